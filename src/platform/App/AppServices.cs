@@ -1,0 +1,104 @@
+namespace Stallory.Engine;
+
+/// <summary>What the engine asks of the program hosting it (window, desktop, operating system).</summary>
+public interface IHostBridge
+{
+    /// <summary>Opens a web address in the user's browser; false when that failed.</summary>
+    bool OpenUrl(string url);
+    /// <summary>Asks the host to close the app after this frame.</summary>
+    void RequestQuit();
+    /// <summary>The frame rate the host should aim for.</summary>
+    void SetTargetFrameRate(int fps);
+}
+
+/// <summary>A host bridge that does nothing but remember (headless runs and tests).</summary>
+public sealed class NullHostBridge : IHostBridge
+{
+    public List<string> OpenedUrls { get; } = new();
+    public bool QuitRequested { get; private set; }
+    public int TargetFrameRate { get; private set; } = 60;
+    public bool OpenUrl(string url) { OpenedUrls.Add(url); return true; }
+    public void RequestQuit() => QuitRequested = true;
+    public void SetTargetFrameRate(int fps) => TargetFrameRate = fps;
+}
+
+/// <summary>The app's services: version, data folder, URL opening, frame rate, quitting, screen capture.</summary>
+public sealed class AppServices
+{
+    readonly World world;
+    readonly IHostBridge host;
+    int targetFrameRate = 60;
+
+    internal AppServices(World world, WorldOptions options)
+    {
+        this.world = world;
+        host = options.Host ?? new NullHostBridge();
+        Version = options.Version;
+        DataPath = options.DataPath ?? DefaultDataPath();
+        Directory.CreateDirectory(DataPath);
+        IsMuted = options.Mute;
+    }
+
+    public string Version { get; }
+
+    /// <summary>The player's data folder (created when missing).</summary>
+    public string DataPath { get; }
+
+    public bool IsPaused { get; internal set; }
+    public bool IsMuted { get; }
+
+    /// <summary>Whether this build carries development aids.</summary>
+    public bool IsDebugBuild =>
+#if DEBUG
+        true;
+#else
+        false;
+#endif
+
+    public string Platform => "Desktop";
+
+    public IHostBridge Host => host;
+
+    public int TargetFrameRate
+    {
+        get => targetFrameRate;
+        set { targetFrameRate = value; host.SetTargetFrameRate(value); }
+    }
+
+    /// <summary>Opens an http or https address; anything else is refused and logged.</summary>
+    public bool OpenUrl(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            world.Log.Warning($"Refused to open \"{url}\": only http and https addresses are opened.");
+            return false;
+        }
+        return host.OpenUrl(uri.AbsoluteUri);
+    }
+
+    public void Quit() => host.RequestQuit();
+
+    /// <summary>
+    /// Captures the next drawn frame to a PNG file. <paramref name="done"/> receives whether the file was
+    /// written (false when this host draws nothing).
+    /// </summary>
+    public void CaptureScreenshot(string path, Action<bool> done = null) => world.Drawing.RequestCapture(path, done);
+
+    /// <summary>$XDG_DATA_HOME/stallory, or ~/.local/share/stallory.</summary>
+    public static string DefaultDataPath()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var baseDir = !string.IsNullOrEmpty(xdg) ? xdg
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(baseDir, "stallory");
+    }
+
+    /// <summary>$XDG_CACHE_HOME/stallory, or ~/.cache/stallory.</summary>
+    public static string DefaultCachePath()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+        var baseDir = !string.IsNullOrEmpty(xdg) ? xdg
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache");
+        return Path.Combine(baseDir, "stallory");
+    }
+}

@@ -1,0 +1,195 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
+using XnaKeys = Microsoft.Xna.Framework.Input.Keys;
+
+namespace Stallory.Engine;
+
+/// <summary>What the desktop window is asked to do.</summary>
+public sealed class DesktopOptions
+{
+    public WorldOptions World { get; set; } = new();
+    public int Width { get; set; } = 540;
+    public int Height { get; set; } = 960;
+    public string Title { get; set; } = "Stallory";
+    /// <summary>No vsync and no fixed step: frames run as fast as they can (for measuring).</summary>
+    public bool Uncapped { get; set; }
+    /// <summary>Quit after this many frames (0: run until closed).</summary>
+    public int Frames { get; set; }
+    /// <summary>With <see cref="Frames"/>: capture the last frame to this PNG file.</summary>
+    public string Screenshot { get; set; }
+    /// <summary>Called once the world exists (register content, load the first scene).</summary>
+    public Action<World> Setup { get; set; }
+    public FrameStats Stats { get; set; }
+    /// <summary>Fixed screen size and safe area of an emulated phone (the window shows it scaled).</summary>
+    public Rect? SafeArea { get; set; }
+}
+
+/// <summary>
+/// The game in a MonoGame window (portrait 540 × 960 by default, resizable, 60 fps). Each drawn frame is
+/// one engine frame: input gathered since the last one is applied, the world updates and draws, and the
+/// frame is presented. Focus loss and minimising pause the game; closing pauses it, then quits.
+/// </summary>
+public sealed class DesktopHost : Game
+{
+    readonly DesktopOptions options;
+    readonly GraphicsDeviceManager graphics;
+    World world;
+    MouseState lastMouse;
+    int frames;
+    double pendingSeconds;
+    bool captureRequested, quitSent;
+    int exitCode;
+
+    public DesktopHost(DesktopOptions options)
+    {
+        this.options = options;
+        graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = options.Width,
+            PreferredBackBufferHeight = options.Height,
+            SynchronizeWithVerticalRetrace = !options.Uncapped,
+            PreferMultiSampling = false,
+            GraphicsProfile = Microsoft.Xna.Framework.Graphics.GraphicsProfile.HiDef,
+        };
+        IsFixedTimeStep = !options.Uncapped;
+        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
+        IsMouseVisible = true;
+        Window.AllowUserResizing = true;
+        Window.Title = options.Title;
+    }
+
+    public World World => world;
+    public int ExitCode => exitCode;
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        var w = options.World;
+        w.Renderer = new MonoGameRenderer(GraphicsDevice);
+        w.Host = new Bridge(this);
+        w.ScreenWidth = GraphicsDevice.PresentationParameters.BackBufferWidth;
+        w.ScreenHeight = GraphicsDevice.PresentationParameters.BackBufferHeight;
+        world = new World(w);
+        world.Log.EchoToConsole = true;
+        world.Log.ConsoleLevel = LogLevel.Warning;
+        Window.ClientSizeChanged += (_, _) => OnResize();
+        Window.TextInput += (_, e) => { if (!char.IsControl(e.Character)) world.Input.QueueText(e.Character.ToString()); };
+        Window.KeyDown += (_, e) => { var k = Map(e.Key); if (k != KeyCode.None) world.Input.QueueKeyDown(k); };
+        Window.KeyUp += (_, e) => { var k = Map(e.Key); if (k != KeyCode.None) world.Input.QueueKeyUp(k); };
+        Activated += (_, _) => world?.SetPaused(false);
+        Deactivated += (_, _) => { world?.Input.ReleaseAll(); world?.SetPaused(true); };
+        Exiting += (_, _) => SendQuit();
+        if (options.SafeArea is { } safe) world.Screen.SetSize(world.Screen.Width, world.Screen.Height, safe);
+        try { options.Setup?.Invoke(world); }
+        catch (Exception e) { world.Log.Exception(e, "Start-up failed"); exitCode = 1; Exit(); }
+    }
+
+    void OnResize()
+    {
+        var b = Window.ClientBounds;
+        if (b.Width <= 0 || b.Height <= 0) return; // minimised
+        graphics.PreferredBackBufferWidth = b.Width;
+        graphics.PreferredBackBufferHeight = b.Height;
+        graphics.ApplyChanges();
+        world.Screen.SetSize(b.Width, b.Height);
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        options.Stats?.BeginFrame();
+        pendingSeconds += gameTime.ElapsedGameTime.TotalSeconds;
+        PollMouse();
+        base.Update(gameTime);
+    }
+
+    void PollMouse()
+    {
+        var m = Mouse.GetState(Window);
+        var pos = new System.Numerics.Vector2(m.X, world.Screen.Height - m.Y);
+        if (m.X != lastMouse.X || m.Y != lastMouse.Y) world.Input.QueuePointerMove(0, pos);
+        if (m.LeftButton == ButtonState.Pressed && lastMouse.LeftButton != ButtonState.Pressed) world.Input.QueuePointerDown(0, pos);
+        if (m.LeftButton != ButtonState.Pressed && lastMouse.LeftButton == ButtonState.Pressed) world.Input.QueuePointerUp(0, pos);
+        lastMouse = m;
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        bool last = options.Frames > 0 && frames + 1 >= options.Frames;
+        if (last && options.Screenshot != null && !captureRequested)
+        {
+            captureRequested = true;
+            world.App.CaptureScreenshot(options.Screenshot, ok => { if (!ok) exitCode = 2; });
+        }
+        float dt = (float)Math.Min(pendingSeconds, 1.0);
+        pendingSeconds = 0;
+        world.Frame(dt);
+        options.Stats?.EndDraw();
+        base.Draw(gameTime);
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        options.Stats?.EndPresent();
+        frames++;
+        if (options.Frames > 0 && frames >= options.Frames) Exit();
+    }
+
+    void SendQuit()
+    {
+        if (quitSent || world == null) return;
+        quitSent = true;
+        world.SetPaused(true);
+        world.Quit();
+    }
+
+    static KeyCode Map(XnaKeys key) => key switch
+    {
+        XnaKeys.Escape => KeyCode.Escape,
+        XnaKeys.Enter => KeyCode.Return,
+        XnaKeys.Back => KeyCode.Backspace,
+        XnaKeys.Delete => KeyCode.Delete,
+        XnaKeys.Space => KeyCode.Space,
+        XnaKeys.Tab => KeyCode.Tab,
+        XnaKeys.Left => KeyCode.LeftArrow,
+        XnaKeys.Right => KeyCode.RightArrow,
+        XnaKeys.Up => KeyCode.UpArrow,
+        XnaKeys.Down => KeyCode.DownArrow,
+        XnaKeys.Home => KeyCode.Home,
+        XnaKeys.End => KeyCode.End,
+        XnaKeys.F1 => KeyCode.F1,
+        XnaKeys.F2 => KeyCode.F2,
+        XnaKeys.F12 => KeyCode.F12,
+        _ => KeyCode.None,
+    };
+
+    sealed class Bridge : IHostBridge
+    {
+        readonly DesktopHost host;
+        public Bridge(DesktopHost host) => this.host = host;
+
+        public bool OpenUrl(string url)
+        {
+            try
+            {
+                var psi = new System.Diagnostics.ProcessStartInfo("xdg-open") { UseShellExecute = false };
+                psi.ArgumentList.Add(url); // one argument: the address is never read by a shell
+                System.Diagnostics.Process.Start(psi)?.Dispose();
+                return true;
+            }
+            catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+            {
+                host.world?.Log.Warning($"Could not open \"{url}\": {e.Message}");
+                return false;
+            }
+        }
+
+        public void RequestQuit() => host.Exit();
+
+        public void SetTargetFrameRate(int fps)
+        {
+            if (host.options.Uncapped || fps <= 0) return;
+            host.TargetElapsedTime = TimeSpan.FromSeconds(1.0 / fps);
+        }
+    }
+}

@@ -1,0 +1,136 @@
+using Microsoft.Xna.Framework.Graphics;
+using FontStashSharp;
+using XnaColor = Microsoft.Xna.Framework.Color;
+using XnaRect = Microsoft.Xna.Framework.Rectangle;
+using XnaVector2 = Microsoft.Xna.Framework.Vector2;
+
+namespace Stallory.Engine;
+
+/// <summary>
+/// Draws through MonoGame: one sprite batch straight into the back buffer, premultiplied alpha, linear
+/// filtering. Textures are uploaded on first use. Clipping flushes the batch and sets a scissor rectangle.
+/// </summary>
+internal sealed class MonoGameRenderer : IRenderer
+{
+    readonly GraphicsDevice device;
+    readonly SpriteBatch batch;
+    readonly RasterizerState scissorOn = new() { ScissorTestEnable = true, CullMode = CullMode.None };
+    readonly RasterizerState scissorOff = new() { ScissorTestEnable = false, CullMode = CullMode.None };
+    XnaColor[] textColors = new XnaColor[256];
+    bool clipping, inBatch;
+    int width, height;
+
+    internal MonoGameRenderer(GraphicsDevice device)
+    {
+        this.device = device;
+        batch = new SpriteBatch(device);
+    }
+
+    public bool DrawsPixels => true;
+
+    public void BeginFrame(int width, int height, Color clear)
+    {
+        this.width = width; this.height = height;
+        device.Clear(ToXna(clear));
+        clipping = false;
+        Begin();
+    }
+
+    void Begin()
+    {
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None,
+            clipping ? scissorOn : scissorOff);
+        inBatch = true;
+    }
+
+    void End()
+    {
+        if (!inBatch) return;
+        batch.End();
+        inBatch = false;
+    }
+
+    public void Clear(Rect pixels, Color color) =>
+        DrawQuad(Texture.White, new Rect(0, 0, 1, 1), new System.Numerics.Vector2(pixels.X, pixels.Y),
+            new System.Numerics.Vector2(pixels.Width, 0), new System.Numerics.Vector2(0, pixels.Height), color);
+
+    Texture2D Upload(Texture texture)
+    {
+        if (texture.Backend is Texture2D t && !t.IsDisposed) return t;
+        var gpu = new Texture2D(device, texture.Width, texture.Height, false, SurfaceFormat.Color);
+        gpu.SetData(texture.GetPixels());
+        texture.ReleasePixels();
+        texture.Backend = gpu;
+        return gpu;
+    }
+
+    public void DrawQuad(Texture texture, in Rect source, System.Numerics.Vector2 topLeft, System.Numerics.Vector2 xAxis, System.Numerics.Vector2 yAxis, Color tint)
+    {
+        if (source.Width <= 0 || source.Height <= 0) return;
+        var gpu = Upload(texture);
+        float w = xAxis.Length(), h = yAxis.Length();
+        if (w <= 0 || h <= 0) return;
+        float rotation = MathF.Atan2(xAxis.Y, xAxis.X);
+        float cross = xAxis.X * yAxis.Y - xAxis.Y * yAxis.X;
+        var effects = SpriteEffects.None;
+        var origin = topLeft;
+        if (cross < 0)
+        {
+            // Mirrored: draw the unmirrored quad from the bottom-left corner, flipped vertically.
+            origin = topLeft + yAxis;
+            effects = SpriteEffects.FlipVertically;
+        }
+        var src = new XnaRect((int)MathF.Round(source.X), (int)MathF.Round(source.Y), Math.Max(1, (int)MathF.Round(source.Width)), Math.Max(1, (int)MathF.Round(source.Height)));
+        var scale = new XnaVector2(w / src.Width, h / src.Height);
+        batch.Draw(gpu, new XnaVector2(origin.X, origin.Y), src, Premultiply(tint), rotation, XnaVector2.Zero, scale, effects, 0);
+    }
+
+    public void DrawText(Font font, int pixelSize, string text, int start, int length, Color[] colors, Color color,
+        System.Numerics.Vector2 topLeft, float rotation, float scale)
+    {
+        var f = font.At(pixelSize);
+        var segment = new StringSegment(text, start, length);
+        if (colors != null)
+        {
+            if (textColors.Length < length) textColors = new XnaColor[Math.Max(length, textColors.Length * 2)];
+            for (int i = 0; i < length && i < colors.Length; i++) textColors[i] = Premultiply(colors[i]);
+            f.DrawText(batch, segment, new XnaVector2(topLeft.X, topLeft.Y), textColors, rotation, XnaVector2.Zero, new XnaVector2(scale, scale));
+        }
+        else f.DrawText(batch, segment, new XnaVector2(topLeft.X, topLeft.Y), Premultiply(color), rotation, XnaVector2.Zero, new XnaVector2(scale, scale));
+    }
+
+    public void SetClip(Rect? pixels)
+    {
+        End();
+        clipping = pixels.HasValue;
+        if (pixels is { } r)
+        {
+            int x0 = Math.Clamp((int)MathF.Floor(r.X), 0, width), y0 = Math.Clamp((int)MathF.Floor(r.Y), 0, height);
+            int x1 = Math.Clamp((int)MathF.Ceiling(r.XMax), 0, width), y1 = Math.Clamp((int)MathF.Ceiling(r.YMax), 0, height);
+            device.ScissorRectangle = new XnaRect(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        }
+        Begin();
+    }
+
+    public void EndFrame() => End();
+
+    public bool Capture(string path)
+    {
+        End();
+        int w = device.PresentationParameters.BackBufferWidth, h = device.PresentationParameters.BackBufferHeight;
+        var data = new byte[w * h * 4];
+        device.GetBackBufferData(data);
+        for (int i = 3; i < data.Length; i += 4) data[i] = 255; // the window is opaque
+        SvgArt.WritePng(path, data, w, h, premultiplied: false);
+        Begin();
+        return true;
+    }
+
+    static XnaColor Premultiply(Color c)
+    {
+        float a = Math.Clamp(c.A, 0f, 1f);
+        return new XnaColor(Math.Clamp(c.R, 0f, 1f) * a, Math.Clamp(c.G, 0f, 1f) * a, Math.Clamp(c.B, 0f, 1f) * a, a);
+    }
+
+    static XnaColor ToXna(Color c) => new(c.R, c.G, c.B, c.A);
+}

@@ -1,0 +1,105 @@
+using System.Numerics;
+
+namespace Stallory.Engine;
+
+/// <summary>
+/// Drawing helpers over the renderer for one frame: turns local rectangles through a matrix into the
+/// renderer's pixel quads, nine-slices sprites and writes text lines. Given to <see cref="Behaviour.OnUIDraw"/>.
+/// </summary>
+public sealed class DrawContext
+{
+    readonly World world;
+    internal IRenderer renderer;
+
+    internal DrawContext(World world, IRenderer renderer) { this.world = world; this.renderer = renderer; }
+
+    public int ScreenWidth => world.Screen.Width;
+    public int ScreenHeight => world.Screen.Height;
+
+    /// <summary>World units to window pixels (y down) for a camera.</summary>
+    public Matrix4x4 WorldToScreen(Camera camera)
+    {
+        var r = camera.PixelRect; var c = camera.Transform.Position; float k = camera.PixelsPerWorldUnit;
+        return Matrix4x4.CreateTranslation(-c.X, -c.Y, 0) * Matrix4x4.CreateScale(k, -k, 1)
+            * Matrix4x4.CreateTranslation(r.X + r.Width / 2, ScreenHeight - (r.Y + r.Height / 2), 0);
+    }
+
+    /// <summary>Overlay space (screen pixels, y up: where screen canvases live) to window pixels (y down).</summary>
+    public Matrix4x4 OverlayToScreen => Matrix4x4.CreateScale(1, -1, 1) * Matrix4x4.CreateTranslation(0, ScreenHeight, 0);
+
+    /// <summary>
+    /// Draws texture pixels <paramref name="source"/> over <paramref name="local"/> (y up) through
+    /// <paramref name="toScreen"/>. Flips mirror the picture about the local origin.
+    /// </summary>
+    public void Quad(Texture texture, Rect source, Rect local, in Matrix4x4 toScreen, Color color, bool flipX = false, bool flipY = false)
+    {
+        if (color.A <= 0 || local.Width == 0 || local.Height == 0) return;
+        float x0 = local.XMin, x1 = local.XMax, yTop = local.YMax, yBottom = local.YMin;
+        if (flipX) { x0 = -x0; x1 = -x1; }
+        if (flipY) { yTop = -yTop; yBottom = -yBottom; }
+        var tl = Project(new Vector2(x0, yTop), toScreen);
+        var tr = Project(new Vector2(x1, yTop), toScreen);
+        var bl = Project(new Vector2(x0, yBottom), toScreen);
+        renderer.DrawQuad(texture, source, tl, tr - tl, bl - tl, color);
+    }
+
+    /// <summary>Draws a sprite stretched over <paramref name="local"/>, keeping its borders unscaled (nine-slice).</summary>
+    public void Sliced(Sprite sprite, Rect local, in Matrix4x4 toScreen, Color color, float borderScale = 1f)
+    {
+        var b = sprite.Border;
+        if (b == Vector4.Zero) { Quad(sprite.Texture, sprite.Rect, local, toScreen, color); return; }
+        float texPerRef = sprite.PixelsPerUnit / 100f;
+        // Border sizes in local units (clamped so opposite borders never overlap) and in texture pixels.
+        float l = b.X * borderScale, bo = b.Y * borderScale, r = b.Z * borderScale, t = b.W * borderScale;
+        float fx = MathF.Min(1, local.Width / MathF.Max(l + r, 1e-5f)), fy = MathF.Min(1, local.Height / MathF.Max(t + bo, 1e-5f));
+        l *= fx; r *= fx; t *= fy; bo *= fy;
+        Span<float> lx = stackalloc float[] { local.XMin, local.XMin + l, local.XMax - r, local.XMax };
+        Span<float> ly = stackalloc float[] { local.YMax, local.YMax - t, local.YMin + bo, local.YMin }; // top to bottom
+        var s = sprite.Rect;
+        Span<float> sx = stackalloc float[] { s.X, s.X + b.X * texPerRef, s.XMax - b.Z * texPerRef, s.XMax };
+        Span<float> sy = stackalloc float[] { s.Y, s.Y + b.W * texPerRef, s.YMax - b.Y * texPerRef, s.YMax }; // texture rows top to bottom
+        for (int row = 0; row < 3; row++)
+            for (int col = 0; col < 3; col++)
+            {
+                var dst = Rect.MinMax(lx[col], ly[row + 1], lx[col + 1], ly[row]);
+                var src = Rect.MinMax(sx[col], sy[row], sx[col + 1], sy[row + 1]);
+                if (dst.Width <= 0 || dst.Height <= 0 || src.Width <= 0 || src.Height <= 0) continue;
+                Quad(sprite.Texture, src, dst, toScreen, color);
+            }
+    }
+
+    /// <summary>Writes one laid-out line, its top-left corner at <paramref name="localTopLeft"/> (local units, y up).</summary>
+    public void TextLine(Font font, TextLayout layout, int line, Vector2 localTopLeft, in Matrix4x4 toScreen, float unitsPerPixel, float alpha, int visibleChars)
+    {
+        var l = layout.Lines[line];
+        int length = Math.Min(l.Length, visibleChars);
+        if (length <= 0) return;
+        var p = Project(localTopLeft, toScreen);
+        var xAxis = Project(localTopLeft + new Vector2(1, 0), toScreen) - p;
+        float rotation = MathF.Atan2(xAxis.Y, xAxis.X);
+        float scale = xAxis.Length() * unitsPerPixel;
+        if (alpha < 1f) ApplyAlpha(l.Colors, alpha, length);
+        renderer.DrawText(font, layout.PixelSize, layout.Text, l.Start, length, alpha < 1f ? fadedColors : l.Colors, Color.White, p, rotation, scale);
+    }
+
+    Color[] fadedColors = new Color[64];
+
+    void ApplyAlpha(Color[] colors, float alpha, int length)
+    {
+        if (fadedColors.Length < length) fadedColors = new Color[Math.Max(length, fadedColors.Length * 2)];
+        for (int i = 0; i < length; i++) { var c = colors[i]; c.A *= alpha; fadedColors[i] = c; }
+    }
+
+    /// <summary>Fills a rectangle of the screen (pixels, y up) with a texture, tinted.</summary>
+    public void ScreenQuad(Rect screenPixels, Texture texture, Color color) =>
+        Quad(texture, new Rect(0, 0, texture.Width, texture.Height), screenPixels, OverlayToScreen, color);
+
+    /// <summary>Covers the whole screen with a colour.</summary>
+    public void FillScreen(Color color) => ScreenQuad(new Rect(0, 0, ScreenWidth, ScreenHeight), Texture.White, color);
+
+    static Vector2 Project(Vector2 local, in Matrix4x4 m)
+    {
+        var v = Vector3.Transform(new Vector3(local, 0), m);
+        return new Vector2(v.X, v.Y);
+    }
+}

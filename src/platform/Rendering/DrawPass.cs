@@ -1,0 +1,108 @@
+namespace Stallory.Engine;
+
+/// <summary>
+/// Draws a frame: each camera (by depth) clears its viewport and draws the world items it sees, sorted;
+/// then the interface canvases; then the interface overlay (<see cref="Behaviour.OnUIDraw"/>, where the
+/// fades draw); then takes a requested screen capture.
+/// </summary>
+internal sealed class DrawPass
+{
+    readonly World world;
+    readonly IRenderer renderer;
+    readonly DrawContext context;
+    readonly List<IWorldDrawable> items = new();
+    readonly Dictionary<IWorldDrawable, long> order = new(ReferenceEqualityComparer.Instance);
+    readonly List<IWorldDrawable> visible = new();
+    readonly List<Camera> cameraOrder = new();
+    readonly Comparison<IWorldDrawable> compare;
+    long sequence;
+    (string path, Action<bool> done)? capture;
+
+    internal DrawPass(World world, IRenderer renderer)
+    {
+        this.world = world;
+        this.renderer = renderer;
+        context = new DrawContext(world, renderer);
+        compare = Compare;
+    }
+
+    internal IRenderer Renderer => renderer;
+    internal DrawContext Context => context;
+
+    internal void AddWorldDrawable(IWorldDrawable d)
+    {
+        if (order.ContainsKey(d)) return;
+        order[d] = sequence++;
+        items.Add(d);
+    }
+
+    internal void RemoveWorldDrawable(IWorldDrawable d)
+    {
+        if (order.Remove(d)) items.Remove(d);
+    }
+
+    internal void RequestCapture(string path, Action<bool> done) => capture = (path, done);
+
+    int Compare(IWorldDrawable a, IWorldDrawable b)
+    {
+        int c = a.SortingLayer.CompareTo(b.SortingLayer);
+        if (c != 0) return c;
+        c = a.SortingOrder.CompareTo(b.SortingOrder);
+        if (c != 0) return c;
+        c = b.SortDepth.CompareTo(a.SortDepth);
+        if (c != 0) return c;
+        return order[a].CompareTo(order[b]);
+    }
+
+    internal void DrawFrame()
+    {
+        var screen = world.Screen;
+        renderer.BeginFrame(screen.Width, screen.Height, Color.Black);
+
+        cameraOrder.Clear();
+        foreach (var cam in world.cameras) if (cam.IsActiveAndEnabled) cameraOrder.Add(cam);
+        for (int i = 1; i < cameraOrder.Count; i++) // insertion sort: stable and allocation-free
+        {
+            var cam = cameraOrder[i]; int j = i - 1;
+            while (j >= 0 && cameraOrder[j].Depth > cam.Depth) { cameraOrder[j + 1] = cameraOrder[j]; j--; }
+            cameraOrder[j + 1] = cam;
+        }
+        foreach (var cam in cameraOrder) DrawCamera(cam);
+
+        world.UI.Draw(context);
+
+        var overlay = world.Life.uiDraw;
+        for (int i = 0; i < overlay.Count; i++)
+        {
+            var b = overlay[i];
+            if (b is null || !b.enabledCalled) continue;
+            try { b.OnUIDraw(context); }
+            catch (Exception e) { world.Log.Exception(e, $"{b.GetType().Name} on \"{b.Name}\" failed to draw"); }
+        }
+
+        if (capture is { } c)
+        {
+            capture = null;
+            bool ok = false;
+            try { ok = renderer.Capture(c.path); }
+            catch (Exception e) { world.Log.Exception(e, $"Screen capture to \"{c.path}\" failed"); }
+            if (!ok) world.Log.Warning($"Screen capture to \"{c.path}\" was not written.");
+            c.done?.Invoke(ok);
+        }
+        renderer.EndFrame();
+    }
+
+    void DrawCamera(Camera cam)
+    {
+        var r = cam.PixelRect;
+        var yDown = new Rect(r.X, world.Screen.Height - r.YMax, r.Width, r.Height);
+        if (cam.ClearFlags == CameraClearFlags.SolidColor) renderer.Clear(yDown, cam.BackgroundColor);
+        renderer.SetClip(yDown);
+        visible.Clear();
+        for (int i = 0; i < items.Count; i++)
+            if ((cam.CullingMask & (1 << items[i].ObjectLayer)) != 0) visible.Add(items[i]);
+        visible.Sort(compare);
+        for (int i = 0; i < visible.Count; i++) visible[i].Draw(context, cam);
+        renderer.SetClip(null);
+    }
+}

@@ -1,0 +1,46 @@
+using FontStashSharp;
+
+namespace Stallory.Engine;
+
+/// <summary>
+/// A TrueType/OpenType font usable at any pixel size: glyphs are rasterised on demand into an atlas
+/// when first drawn. Measuring needs no graphics device, so layout works the same in headless runs.
+/// </summary>
+public sealed class Font
+{
+    readonly FontSystem system;
+    readonly Dictionary<int, SpriteFontBase> sizes = new();
+
+    public Font(string name, byte[] data)
+    {
+        Name = name;
+        system = new FontSystem(new FontSystemSettings
+        {
+            PremultiplyAlpha = true,
+            TextureWidth = 1024,
+            TextureHeight = 1024,
+        });
+        system.AddFont(data);
+    }
+
+    public string Name { get; }
+
+    internal SpriteFontBase At(int pixelSize)
+    {
+        pixelSize = Math.Clamp(pixelSize, 1, 512);
+        if (!sizes.TryGetValue(pixelSize, out var font))
+        {
+            font = system.GetFont(pixelSize);
+            sizes[pixelSize] = font;
+        }
+        return font;
+    }
+
+    /// <summary>Distance between baselines at a pixel size.</summary>
+    public float LineHeight(int pixelSize) => At(pixelSize).LineHeight;
+
+    /// <summary>Advance width of a piece of text at a pixel size.</summary>
+    public float Measure(string text, int pixelSize) => text.Length == 0 ? 0 : At(pixelSize).MeasureString(text).X;
+
+    public override string ToString() => Name;
+}

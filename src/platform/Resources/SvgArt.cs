@@ -1,0 +1,130 @@
+using System.Globalization;
+using System.Numerics;
+using System.Security.Cryptography;
+using System.Xml;
+using SkiaSharp;
+using Svg.Skia;
+
+namespace Stallory.Engine;
+
+/// <summary>
+/// Pictures from files: SVG rasterised with Svg.Skia at the scale the screen needs (and cached on disk as
+/// PNG keyed by the file's hash and the scale), PNG decoded. Pixels are made only when first drawn.
+/// An SVG's root may carry <c>data-pivot="x y"</c> (fractions, from the bottom-left) and
+/// <c>data-border="left bottom right top"</c> (nine-slice borders in its own units).
+/// </summary>
+internal static class SvgArt
+{
+    internal readonly record struct SvgInfo(float Width, float Height, Vector2 Pivot, Vector4 Border);
+
+    internal static SvgInfo ReadInfo(string file)
+    {
+        using var reader = XmlReader.Create(file, new XmlReaderSettings { DtdProcessing = DtdProcessing.Ignore, XmlResolver = null });
+        reader.MoveToContent();
+        float w = 0, h = 0;
+        var viewBox = reader.GetAttribute("viewBox");
+        if (!string.IsNullOrEmpty(viewBox))
+        {
+            var parts = viewBox.Split(new[] { ' ', ',' }, StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length == 4) { w = ParseFloat(parts[2]); h = ParseFloat(parts[3]); }
+        }
+        var width = reader.GetAttribute("width"); var height = reader.GetAttribute("height");
+        if (w <= 0 && width != null) w = ParseFloat(width.Replace("px", ""));
+        if (h <= 0 && height != null) h = ParseFloat(height.Replace("px", ""));
+        var pivot = new Vector2(0.5f, 0.5f);
+        var p = reader.GetAttribute("data-pivot");
+        if (p != null)
+        {
+            var parts = p.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length == 2) pivot = new Vector2(ParseFloat(parts[0]), ParseFloat(parts[1]));
+        }
+        var border = Vector4.Zero;
+        var b = reader.GetAttribute("data-border");
+        if (b != null)
+        {
+            var parts = b.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length == 4) border = new Vector4(ParseFloat(parts[0]), ParseFloat(parts[1]), ParseFloat(parts[2]), ParseFloat(parts[3]));
+        }
+        if (w <= 0 || h <= 0) throw new InvalidDataException($"\"{file}\" has no size (viewBox or width/height).");
+        return new SvgInfo(w, h, pivot, border);
+    }
+
+    static float ParseFloat(string s) => float.Parse(s, NumberStyles.Float, CultureInfo.InvariantCulture);
+
+    /// <summary>Rasterises an SVG at <paramref name="scale"/> into premultiplied RGBA, using the disk cache.</summary>
+    internal static byte[] Rasterize(string file, float scale, int width, int height, string cacheDir, Log log)
+    {
+        string cacheFile = null;
+        if (cacheDir != null)
+        {
+            var hash = Convert.ToHexString(SHA1.HashData(File.ReadAllBytes(file)));
+            cacheFile = Path.Combine(cacheDir, "art", FormattableString.Invariant($"{hash}@{scale:0.###}.png"));
+            if (File.Exists(cacheFile))
+            {
+                try
+                {
+                    var cached = DecodePng(cacheFile, out int cw, out int ch);
+                    if (cw == width && ch == height) return cached;
+                }
+                catch (Exception e) { log.Warning($"Art cache \"{cacheFile}\" unreadable ({e.Message}); rasterising again."); }
+            }
+        }
+        using var svg = new SKSvg();
+        svg.Load(file);
+        using var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using (var canvas = new SKCanvas(bitmap))
+        {
+            canvas.Clear(SKColors.Transparent);
+            var cull = svg.Picture?.CullRect ?? SKRect.Empty;
+            canvas.Scale(scale);
+            if (svg.Picture != null) canvas.DrawPicture(svg.Picture);
+        }
+        var pixels = bitmap.Bytes;
+        if (cacheFile != null)
+        {
+            try
+            {
+                using var image = SKImage.FromBitmap(bitmap);
+                using var data = image.Encode(SKEncodedImageFormat.Png, 100);
+                AtomicFile.WriteAllBytes(cacheFile, data.AsSpan());
+            }
+            catch (Exception e) { log.Warning($"Art cache \"{cacheFile}\" not written ({e.Message})."); }
+        }
+        return pixels;
+    }
+
+    internal static (int width, int height) ReadPngSize(string file)
+    {
+        Span<byte> header = stackalloc byte[24];
+        using var f = File.OpenRead(file);
+        if (f.Read(header) < 24 || header[0] != 0x89 || header[1] != (byte)'P') throw new InvalidDataException($"\"{file}\" is not a PNG file.");
+        int w = (header[16] << 24) | (header[17] << 16) | (header[18] << 8) | header[19];
+        int h = (header[20] << 24) | (header[21] << 16) | (header[22] << 8) | header[23];
+        return (w, h);
+    }
+
+    internal static byte[] DecodePng(string file, out int width, out int height)
+    {
+        using var decoded = SKBitmap.Decode(file) ?? throw new InvalidDataException($"\"{file}\" cannot be decoded.");
+        using var premul = new SKBitmap(new SKImageInfo(decoded.Width, decoded.Height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using (var canvas = new SKCanvas(premul))
+        {
+            canvas.Clear(SKColors.Transparent);
+            using var image = SKImage.FromBitmap(decoded);
+            canvas.DrawImage(image, 0, 0);
+        }
+        width = premul.Width; height = premul.Height;
+        return premul.Bytes;
+    }
+
+    /// <summary>Encodes premultiplied RGBA pixels as a PNG file (screen captures).</summary>
+    internal static void WritePng(string file, byte[] rgba, int width, int height, bool premultiplied)
+    {
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, premultiplied ? SKAlphaType.Premul : SKAlphaType.Unpremul);
+        using var bitmap = new SKBitmap(info);
+        System.Runtime.InteropServices.Marshal.Copy(rgba, 0, bitmap.GetPixels(), Math.Min(rgba.Length, info.BytesSize));
+        using var image = SKImage.FromBitmap(bitmap);
+        using var data = image.Encode(SKEncodedImageFormat.Png, 100);
+        AtomicFile.WriteAllBytes(file, data.AsSpan());
+    }
+}

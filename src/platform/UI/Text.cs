@@ -1,0 +1,131 @@
+using System.Numerics;
+
+namespace Stallory.Engine;
+
+/// <summary>
+/// A text in the rectangle: font and size (canvas units), colour, alignment, wrapping and rich-text colour
+/// tags. It is laid out at the pixel size it is drawn at, so it stays crisp at any window size; the
+/// layout is kept until the text, size or width changes.
+/// </summary>
+public class Text : Graphic
+{
+    static readonly Color Untagged = new(-1, -1, -1, -1);
+
+    string text = "";
+    readonly TextLayout layout = new();
+    readonly List<Color> tagColors = new(); // per visible character: its tag colour, or Untagged
+    string plain = "";
+    bool parsed, laidOut;
+    int laidPixelSize;
+    float laidWidth;
+    Color laidColor;
+    Font laidFont;
+
+    public Text() => RaycastTarget = false;
+
+    public string Value
+    {
+        get => text;
+        set { value ??= ""; if (value != text) { text = value; parsed = false; laidOut = false; } }
+    }
+
+    public Font Font { get; set; }
+    public int FontSize { get; set; } = 28;
+    public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
+    public HorizontalWrapMode HorizontalOverflow { get; set; } = HorizontalWrapMode.Wrap;
+    public VerticalWrapMode VerticalOverflow { get; set; } = VerticalWrapMode.Overflow;
+    public float LineSpacing { get; set; } = 1f;
+    public bool SupportRichText { get; set; } = true;
+    /// <summary>How many visible characters are drawn (typewriter effects); negative draws all.</summary>
+    public int MaxVisibleCharacters { get; set; } = -1;
+
+    /// <summary>The characters shown, without rich-text tags.</summary>
+    public string PlainText { get { EnsureParsed(); return plain; } }
+
+    /// <summary>The lines of the last drawn layout (for tests and layout code).</summary>
+    public TextLayout Layout => layout;
+
+    Font ResolvedFont => Font ?? World.Resources.DefaultFont;
+
+    void EnsureParsed()
+    {
+        if (parsed) return;
+        if (SupportRichText) plain = RichText.Parse(text, Untagged, tagColors);
+        else
+        {
+            plain = text;
+            tagColors.Clear();
+            for (int i = 0; i < text.Length; i++) tagColors.Add(Untagged);
+        }
+        parsed = true;
+    }
+
+    /// <summary>Width and height the text needs at its font size without wrapping (canvas units).</summary>
+    public Vector2 PreferredSize
+    {
+        get
+        {
+            var font = ResolvedFont;
+            if (font == null) return Vector2.Zero;
+            EnsureParsed();
+            var probe = new TextLayout();
+            probe.Build(font, FontSize, plain, null, 0, LineSpacing);
+            return new Vector2(probe.Width, probe.Height);
+        }
+    }
+
+    protected internal override void Draw(DrawContext draw, in Matrix4x4 toScreen, float groupAlpha)
+    {
+        var font = ResolvedFont;
+        if (font == null || text.Length == 0) return;
+        var color = DrawColor(groupAlpha);
+        if (color.A <= 0) return;
+        var rect = RectTransform.Rect;
+        // Pixels per canvas unit where the text is drawn.
+        var origin = Vector3.Transform(Vector3.Zero, toScreen);
+        float pixelScale = (Vector3.Transform(Vector3.UnitX, toScreen) - origin).Length();
+        if (pixelScale <= 0) return;
+        int px = Math.Max(1, (int)MathF.Round(FontSize * pixelScale));
+        float widthPx = HorizontalOverflow == HorizontalWrapMode.Wrap ? rect.Width * pixelScale : 0;
+        if (!laidOut || px != laidPixelSize || MathF.Abs(widthPx - laidWidth) > 0.5f || laidFont != font)
+        {
+            EnsureParsed();
+            layout.Build(font, px, plain, null, widthPx, LineSpacing);
+            laidPixelSize = px; laidWidth = widthPx; laidFont = font;
+            laidOut = true;
+            Recolor(color);
+        }
+        else if (laidColor != color) Recolor(color);
+
+        float unitsPerPixel = 1f / pixelScale;
+        float lineH = layout.LineHeight * unitsPerPixel;
+        int lineCount = layout.Lines.Count;
+        if (VerticalOverflow == VerticalWrapMode.Truncate && lineH > 0)
+            lineCount = Math.Min(lineCount, Math.Max(1, (int)MathF.Floor(rect.Height / lineH + 0.001f)));
+        float blockH = lineCount * lineH;
+        int v = (int)Alignment / 3, h = (int)Alignment % 3;
+        float top = v == 0 ? rect.YMax : v == 1 ? rect.Center.Y + blockH / 2 : rect.YMin + blockH;
+        int remaining = MaxVisibleCharacters < 0 ? int.MaxValue : MaxVisibleCharacters;
+        for (int i = 0; i < lineCount && remaining > 0; i++)
+        {
+            var line = layout.Lines[i];
+            float w = line.Width * unitsPerPixel;
+            float x = h == 0 ? rect.XMin : h == 1 ? rect.Center.X - w / 2 : rect.XMax - w;
+            draw.TextLine(font, layout, i, new Vector2(x, top - i * lineH), toScreen, unitsPerPixel, 1f, remaining);
+            remaining -= line.Length;
+        }
+    }
+
+    /// <summary>Fills the laid-out lines' colours: tagged runs keep their colour and take the text's alpha.</summary>
+    void Recolor(Color color)
+    {
+        laidColor = color;
+        foreach (var line in layout.Lines)
+            for (int k = 0; k < line.Length; k++)
+            {
+                int idx = line.Start + k;
+                var tag = idx < tagColors.Count ? tagColors[idx] : Untagged;
+                line.Colors[k] = tag.R < 0 ? color : new Color(tag.R, tag.G, tag.B, tag.A * color.A);
+            }
+    }
+}

@@ -1,0 +1,283 @@
+using System.Numerics;
+
+namespace Stallory.Engine;
+
+/// <summary>
+/// The interface of a world: fits and draws the canvases, keeps the graphics pointers can hit (in draw
+/// order, from the last drawn frame) and turns finger input into pointer events for the controls —
+/// while an enabled <see cref="EventSystem"/> exists.
+/// </summary>
+public sealed class UISystem
+{
+    readonly World world;
+    readonly List<Canvas> canvases = new();
+    readonly List<Canvas> drawOrder = new();
+    readonly List<Graphic> targets = new();
+    readonly List<EventSystem> eventSystems = new();
+    readonly PointerEventData[] pointers = new PointerEventData[Input.MaxFingers];
+    readonly List<Component> handlerScratch = new();
+    readonly List<GameObject> chainA = new(), chainB = new();
+    readonly List<Selectable> selectableScratch = new();
+    bool inputEnabled;
+
+    internal UISystem(World world)
+    {
+        this.world = world;
+        for (int i = 0; i < pointers.Length; i++) pointers[i] = new PointerEventData { PointerId = i };
+    }
+
+    /// <summary>Whether buttons and controls react now (an enabled event system exists).</summary>
+    public bool InputEnabled => inputEnabled;
+
+    internal void SetEventSystem(EventSystem system, bool enabled)
+    {
+        if (enabled) { if (!eventSystems.Contains(system)) eventSystems.Add(system); }
+        else eventSystems.Remove(system);
+        bool was = inputEnabled;
+        inputEnabled = eventSystems.Count > 0;
+        if (was && !inputEnabled) CancelPointers();
+    }
+
+    internal void AddCanvas(Canvas c) { if (!canvases.Contains(c)) canvases.Add(c); }
+    internal void RemoveCanvas(Canvas c) => canvases.Remove(c);
+
+    internal void RefreshSelectables(GameObject root)
+    {
+        selectableScratch.Clear();
+        root.GetComponentsInChildren(selectableScratch, false);
+        foreach (var s in selectableScratch) if (s.enabledCalled) s.RefreshGroups();
+        selectableScratch.Clear();
+    }
+
+    void FitCanvases()
+    {
+        foreach (var c in canvases) c.FitToScreen();
+    }
+
+    // ---- drawing ----
+
+    internal void Draw(DrawContext draw)
+    {
+        FitCanvases();
+        targets.Clear();
+        drawOrder.Clear();
+        foreach (var c in canvases) if (c.IsSortingRoot && c.IsActiveAndEnabled) drawOrder.Add(c);
+        for (int i = 1; i < drawOrder.Count; i++)
+        {
+            var c = drawOrder[i]; int j = i - 1;
+            while (j >= 0 && drawOrder[j].SortingOrder > c.SortingOrder) { drawOrder[j + 1] = drawOrder[j]; j--; }
+            drawOrder[j + 1] = c;
+        }
+        float realDelta = world.Time.UnscaledDeltaTime;
+        var overlay = draw.OverlayToScreen;
+        foreach (var canvas in drawOrder)
+        {
+            var t = canvas.Transform;
+            var parentMatrix = t.Parent == null ? Matrix4x4.Identity : t.Parent.LocalToWorldMatrix;
+            GroupsAbove(t, out float alpha, out bool blocks);
+            DrawTree(draw, t, parentMatrix, overlay, alpha, blocks, realDelta, true);
+        }
+    }
+
+    static void GroupsAbove(Transform t, out float alpha, out bool blocks)
+    {
+        alpha = 1; blocks = true;
+        for (var p = t.Parent; p != null; p = p.Parent)
+        {
+            var g = p.GameObject.GetComponent<CanvasGroup>();
+            if (g == null || !g.IsActiveAndEnabled) continue;
+            alpha *= g.Alpha; blocks &= g.BlocksRaycasts;
+            if (g.IgnoreParentGroups) break;
+        }
+    }
+
+    void DrawTree(DrawContext draw, Transform t, in Matrix4x4 parent, in Matrix4x4 overlay, float alpha, bool blocks, float realDelta, bool isRoot)
+    {
+        var obj = t.GameObject;
+        if (!obj.activeInHierarchy) return;
+        var m = t.LocalMatrix * parent;
+        var comps = obj.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is CanvasGroup g && g.enabledCalled)
+            {
+                if (g.IgnoreParentGroups) { alpha = g.Alpha; blocks = g.BlocksRaycasts; }
+                else { alpha *= g.Alpha; blocks &= g.BlocksRaycasts; }
+            }
+        }
+        if (alpha <= 0 && !blocks) return;
+        var toScreen = m * overlay;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Graphic gr || !gr.enabledCalled) continue;
+            gr.AdvanceTint(realDelta);
+            try { gr.Draw(draw, toScreen, alpha); }
+            catch (Exception e) { world.Log.Exception(e, $"{gr.GetType().Name} on \"{gr.Name}\" failed to draw"); }
+            if (gr.RaycastTarget && blocks) targets.Add(gr);
+        }
+        var children = t.children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            var nested = child.GameObject.GetComponent<Canvas>();
+            if (nested != null && nested.OverrideSorting && nested.enabledCalled) continue; // drawn in its own turn
+            DrawTree(draw, child, m, overlay, alpha, blocks, realDelta, false);
+        }
+    }
+
+    // ---- pointer ----
+
+    /// <summary>The topmost interface graphic at a screen point (pixels, y up) in the last drawn frame.</summary>
+    public Graphic Raycast(Vector2 screenPoint)
+    {
+        for (int i = targets.Count - 1; i >= 0; i--)
+        {
+            var g = targets[i];
+            if (g is null || !g.enabledCalled || !g.GameObject.activeInHierarchy) continue;
+            if (g.Raycast(screenPoint)) return g;
+        }
+        return null;
+    }
+
+    /// <summary>Whether a finger is over an interface graphic (false while interface input is off).</summary>
+    public bool IsPointerOverUI(int finger = 0) =>
+        inputEnabled && Raycast(world.Input.PointerPosition(finger)) != null;
+
+    internal void ProcessPointer()
+    {
+        if (!inputEnabled) return;
+        FitCanvases();
+        var input = world.Input;
+        for (int f = 0; f < Input.MaxFingers; f++)
+        {
+            bool down = input.GetPointerDown(f), up = input.GetPointerUp(f), held = input.GetPointer(f);
+            var e = pointers[f];
+            if (!down && !up && !held && !e.pressed && f != 0) continue;
+            var pos = input.PointerPosition(f);
+            e.Delta = pos - e.Position;
+            e.Position = pos;
+            var hit = Raycast(pos)?.GameObject;
+            e.PointerCurrentRaycast = hit;
+            if (f == 0 || held || down) UpdateHover(e, hit);
+            if (down) Press(e, hit);
+            if (e.pressed && (held || up)) Drag(e);
+            if (up) Release(e, hit);
+            if (!held && !down && f != 0 && e.PointerEnter != null) UpdateHover(e, null);
+        }
+    }
+
+    void Press(PointerEventData e, GameObject hit)
+    {
+        e.pressed = true;
+        e.Used = false;
+        e.PressPosition = e.Position;
+        e.EligibleForClick = true;
+        e.Dragging = false;
+        e.rawPress = hit;
+        var handler = Send<IPointerDownHandler>(hit, e, static (h, ev) => h.OnPointerDown(ev));
+        e.PointerPress = handler ?? FindHandler<IPointerClickHandler>(hit);
+        e.PointerDrag = FindHandler<IDragHandler>(hit);
+        if (e.PointerDrag != null) SendTo<IInitializePotentialDragHandler>(e.PointerDrag, e, static (h, ev) => h.OnInitializePotentialDrag(ev));
+    }
+
+    void Drag(PointerEventData e)
+    {
+        if (e.PointerDrag == null) return;
+        if (!e.Dragging)
+        {
+            float threshold = (eventSystems.Count > 0 ? eventSystems[0].DragThreshold : 10f) * world.Screen.ContentScale;
+            if (Vector2.DistanceSquared(e.Position, e.PressPosition) < threshold * threshold) return;
+            e.Dragging = true;
+            SendTo<IBeginDragHandler>(e.PointerDrag, e, static (h, ev) => h.OnBeginDrag(ev));
+            if (e.PointerPress != null && e.PointerPress != e.PointerDrag)
+            {
+                // A drag that began on a button belongs to the draggable parent: the press is cancelled.
+                SendTo<IPointerUpHandler>(e.PointerPress, e, static (h, ev) => h.OnPointerUp(ev));
+                e.PointerPress = null;
+            }
+            e.EligibleForClick = false;
+        }
+        if (e.Delta != Vector2.Zero) SendTo<IDragHandler>(e.PointerDrag, e, static (h, ev) => h.OnDrag(ev));
+    }
+
+    void Release(PointerEventData e, GameObject hit)
+    {
+        if (e.PointerPress != null)
+        {
+            SendTo<IPointerUpHandler>(e.PointerPress, e, static (h, ev) => h.OnPointerUp(ev));
+            var clickTarget = FindHandler<IPointerClickHandler>(hit);
+            if (e.EligibleForClick && clickTarget != null && clickTarget == FindHandler<IPointerClickHandler>(e.rawPress))
+            {
+                e.ClickCount++;
+                SendTo<IPointerClickHandler>(clickTarget, e, static (h, ev) => h.OnPointerClick(ev));
+            }
+        }
+        if (e.Dragging && e.PointerDrag != null) SendTo<IEndDragHandler>(e.PointerDrag, e, static (h, ev) => h.OnEndDrag(ev));
+        e.pressed = false;
+        e.Dragging = false;
+        e.PointerPress = null;
+        e.PointerDrag = null;
+        e.rawPress = null;
+    }
+
+    void CancelPointers()
+    {
+        foreach (var e in pointers)
+        {
+            if (e.PointerPress != null) SendTo<IPointerUpHandler>(e.PointerPress, e, static (h, ev) => h.OnPointerUp(ev));
+            if (e.Dragging && e.PointerDrag != null) SendTo<IEndDragHandler>(e.PointerDrag, e, static (h, ev) => h.OnEndDrag(ev));
+            if (e.PointerEnter != null) UpdateHover(e, null);
+            e.pressed = false; e.Dragging = false; e.PointerPress = null; e.PointerDrag = null; e.rawPress = null;
+        }
+    }
+
+    void UpdateHover(PointerEventData e, GameObject hit)
+    {
+        var old = e.PointerEnter;
+        if (old == hit) return;
+        Chain(old, chainA);
+        Chain(hit, chainB);
+        e.PointerEnter = hit;
+        foreach (var o in chainA) if (!chainB.Contains(o)) SendTo<IPointerExitHandler>(o, e, static (h, ev) => h.OnPointerExit(ev));
+        foreach (var o in chainB) if (!chainA.Contains(o)) SendTo<IPointerEnterHandler>(o, e, static (h, ev) => h.OnPointerEnter(ev));
+    }
+
+    static void Chain(GameObject obj, List<GameObject> into)
+    {
+        into.Clear();
+        for (var t = obj is null || obj.destroyed ? null : obj.Transform; t != null; t = t.Parent) into.Add(t.GameObject);
+    }
+
+    /// <summary>The nearest object from <paramref name="obj"/> upwards with an enabled handler of type T.</summary>
+    internal GameObject FindHandler<T>(GameObject obj) where T : class, IEventHandler
+    {
+        for (var t = obj is null || obj.destroyed ? null : obj.Transform; t != null; t = t.Parent)
+        {
+            var comps = t.GameObject.components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is T && (comps[i] is not Behaviour b || b.enabledCalled)) return t.GameObject;
+        }
+        return null;
+    }
+
+    GameObject Send<T>(GameObject from, PointerEventData e, Action<T, PointerEventData> call) where T : class, IEventHandler
+    {
+        var target = FindHandler<T>(from);
+        if (target != null) SendTo(target, e, call);
+        return target;
+    }
+
+    void SendTo<T>(GameObject target, PointerEventData e, Action<T, PointerEventData> call) where T : class, IEventHandler
+    {
+        if (target is null || target.destroyed) return;
+        handlerScratch.Clear();
+        handlerScratch.AddRange(target.components);
+        foreach (var c in handlerScratch)
+        {
+            if (c is not T h || c.destroyed || (c is Behaviour b && !b.enabledCalled)) continue;
+            try { call(h, e); }
+            catch (Exception ex) { world.Log.Exception(ex, $"{c.GetType().Name} on \"{target.Name}\" failed on a pointer event"); }
+        }
+        handlerScratch.Clear();
+    }
+}
