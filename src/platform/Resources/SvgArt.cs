@@ -111,7 +111,7 @@ internal static class SvgArt
         {
             canvas.Clear(SKColors.Transparent);
             using var image = SKImage.FromBitmap(decoded);
-            canvas.DrawImage(image, 0, 0);
+            canvas.DrawImage(image, 0, 0, new SKSamplingOptions(SKFilterMode.Nearest), null);
         }
         width = premul.Width; height = premul.Height;
         return premul.Bytes;
