@@ -1,0 +1,189 @@
+using System.CommandLine;
+using System.Globalization;
+using Stallory.Content;
+using Stallory.Engine;
+
+namespace Stallory.App;
+
+/// <summary>What the command line asked for.</summary>
+internal sealed record LaunchOptions
+{
+    public string DataDir { get; init; }
+    public string Scene { get; init; }
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    public int Frames { get; init; }
+    public string Screenshot { get; init; }
+    public bool Mute { get; init; }
+    public int Seed { get; init; }
+    public bool Headless { get; init; }
+    public bool Uncapped { get; init; }
+    public bool Stats { get; init; }
+}
+
+/// <summary>The command line of the game and the start of a host.</summary>
+internal static class AppMain
+{
+    internal static int Run(string[] args)
+    {
+        var dataDir = new Option<string>("--data-dir") { Description = "Folder for saves and settings (default: $XDG_DATA_HOME/stallory).", HelpName = "DIR" };
+        var scene = new Option<string>("--scene") { Description = "Open this scene first (for development).", HelpName = "NAME" };
+        var window = new Option<string>("--window") { Description = "Window size in pixels, e.g. 540x960.", HelpName = "WxH" };
+        var frames = new Option<int>("--frames") { Description = "Quit after N frames.", HelpName = "N" };
+        var screenshot = new Option<string>("--screenshot") { Description = "With --frames: capture the last frame to a PNG file.", HelpName = "FILE" };
+        var mute = new Option<bool>("--mute") { Description = "No sound." };
+        var seed = new Option<int>("--seed") { Description = "Seed of the random numbers (0: from the clock).", HelpName = "N" };
+        var headless = new Option<bool>("--headless") { Description = "Run the game loop without a window (simulations)." };
+        var uncapped = new Option<bool>("--uncapped") { Description = "No vsync and no fixed step (for measuring)." };
+        var stats = new Option<bool>("--stats") { Description = "At exit, print one line of frame statistics." };
+
+        var root = new RootCommand("Stallory — feed Horace, the horse with a human face.")
+        {
+            dataDir, scene, window, frames, screenshot, mute, seed, headless, uncapped, stats,
+        };
+        int exit = 0;
+        root.SetAction(result =>
+        {
+            if (!TryParseWindow(result.GetValue(window), out int w, out int h, out var windowError))
+            {
+                Console.Error.WriteLine(windowError);
+                exit = 64;
+                return;
+            }
+            var options = new LaunchOptions
+            {
+                DataDir = result.GetValue(dataDir),
+                Scene = result.GetValue(scene),
+                Width = w,
+                Height = h,
+                Frames = result.GetValue(frames),
+                Screenshot = result.GetValue(screenshot),
+                Mute = result.GetValue(mute),
+                Seed = result.GetValue(seed),
+                Headless = result.GetValue(headless),
+                Uncapped = result.GetValue(uncapped),
+                Stats = result.GetValue(stats),
+            };
+            exit = Launch(options);
+        });
+        var parsed = root.Parse(args);
+        if (parsed.Errors.Count > 0)
+        {
+            foreach (var e in parsed.Errors) Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine();
+            Console.Error.WriteLine("Usage: Stallory [options]   (--help lists them)");
+            return 64;
+        }
+        int code = parsed.Invoke();
+        return code != 0 ? code : exit;
+    }
+
+    internal static bool TryParseWindow(string text, out int width, out int height, out string error)
+    {
+        width = 540; height = 960; error = null;
+        if (string.IsNullOrEmpty(text)) return true;
+        var parts = text.ToLowerInvariant().Split('x');
+        if (parts.Length == 2 && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= 64 and <= 8192 && height is >= 64 and <= 8192)
+            return true;
+        error = $"--window: \"{text}\" is not a size like 540x960.";
+        return false;
+    }
+
+    static int Launch(LaunchOptions o)
+    {
+        if (o.Screenshot != null && o.Frames <= 0)
+        {
+            Console.Error.WriteLine("--screenshot needs --frames N (the frame to capture).");
+            return 64;
+        }
+        if (o.Screenshot != null && o.Headless)
+        {
+            Console.Error.WriteLine("--screenshot needs a window: a headless run draws nothing.");
+            return 64;
+        }
+        var worldOptions = new WorldOptions
+        {
+            ContentRoot = StalloryContent.ContentRoot,
+            DataPath = o.DataDir ?? AppServices.DefaultDataPath(),
+            CachePath = AppServices.DefaultCachePath(),
+            Version = typeof(AppMain).Assembly.GetName().Version?.ToString(3) ?? "1.0.0",
+            ScreenWidth = o.Width,
+            ScreenHeight = o.Height,
+            Seed = o.Seed,
+            Mute = o.Mute,
+        };
+        var firstScene = o.Scene ?? StalloryContent.FirstScene;
+        var statsLine = o.Stats ? new FrameStats { Name = firstScene } : null;
+        int code = o.Headless ? RunHeadless(o, worldOptions, firstScene, statsLine) : RunWindow(o, worldOptions, firstScene, statsLine);
+        if (statsLine != null) Console.WriteLine(statsLine.Format());
+        return code;
+    }
+
+    static bool Setup(World world, string firstScene)
+    {
+        StalloryContent.Register(world);
+        if (!world.Scenes.Exists(firstScene))
+        {
+            Console.Error.WriteLine($"--scene: no scene \"{firstScene}\". Scenes: {string.Join(", ", world.Scenes.RegisteredNames.Order())}");
+            return false;
+        }
+        world.Scenes.LoadScene(firstScene);
+        return true;
+    }
+
+    static int RunHeadless(LaunchOptions o, WorldOptions worldOptions, string firstScene, FrameStats stats)
+    {
+        var host = new HeadlessHost(worldOptions);
+        host.World.Log.EchoToConsole = true;
+        host.World.Log.ConsoleLevel = LogLevel.Warning;
+        if (!Setup(host.World, firstScene)) return 64;
+        for (int frame = 0; o.Frames <= 0 || frame < o.Frames; frame++)
+        {
+            stats?.BeginFrame();
+            host.Step();
+            stats?.EndDraw();
+            stats?.EndPresent();
+            if (host.Bridge.QuitRequested) break;
+        }
+        host.Pause();
+        host.Quit();
+        return 0;
+    }
+
+    static int RunWindow(LaunchOptions o, WorldOptions worldOptions, string firstScene, FrameStats stats)
+    {
+        bool ok = true;
+        var desktop = new DesktopOptions
+        {
+            World = worldOptions,
+            Width = o.Width,
+            Height = o.Height,
+            Uncapped = o.Uncapped,
+            Frames = o.Frames,
+            Screenshot = o.Screenshot != null ? Path.GetFullPath(o.Screenshot) : null,
+            Stats = stats,
+            Setup = world => { if (!Setup(world, firstScene)) { ok = false; world.App.Quit(); } },
+        };
+        try
+        {
+            using var game = new DesktopHost(desktop);
+            game.Run();
+            if (!ok) return 64;
+            return game.ExitCode;
+        }
+        catch (Exception e) when (IsNoDisplay(e))
+        {
+            Console.Error.WriteLine("No display to open a window on. Run under a virtual display (xvfb-run -a), with SDL_VIDEODRIVER=offscreen, or with --headless.");
+            Console.Error.WriteLine(e.Message);
+            return 3;
+        }
+    }
+
+    // SDL reports a missing display as a plain error and MonoGame a missing GL context by its own type.
+    static bool IsNoDisplay(Exception e) =>
+        e.GetType().Name == "NoSuitableGraphicsDeviceException"
+        || e.Message.Contains("video", StringComparison.OrdinalIgnoreCase)
+        || e.Message.Contains("display", StringComparison.OrdinalIgnoreCase);
+}

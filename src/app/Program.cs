@@ -1,0 +1,3 @@
+using Stallory.App;
+
+return AppMain.Run(args);

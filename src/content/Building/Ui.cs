@@ -1,0 +1,107 @@
+using System.Numerics;
+using Stallory.Engine;
+
+namespace Stallory.Content;
+
+/// <summary>Where an interface element sits in its parent: anchors and pivot in one value.</summary>
+public readonly record struct Anchor(Vector2 Min, Vector2 Max, Vector2 Pivot)
+{
+    public static Anchor Center => At(0.5f, 0.5f);
+    public static Anchor Top => At(0.5f, 1f);
+    public static Anchor Bottom => At(0.5f, 0f);
+    public static Anchor TopLeft => At(0f, 1f);
+    public static Anchor TopRight => At(1f, 1f);
+    public static Anchor BottomLeft => At(0f, 0f);
+    public static Anchor BottomRight => At(1f, 0f);
+    public static Anchor Stretch => new(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f));
+    public static Anchor StretchTop => new(new Vector2(0, 1), Vector2.One, new Vector2(0.5f, 1));
+    public static Anchor StretchBottom => new(Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0));
+
+    /// <summary>Anchored at one point of the parent, with the pivot at the same fraction of the element.</summary>
+    public static Anchor At(float x, float y) => new(new Vector2(x, y), new Vector2(x, y), new Vector2(x, y));
+}
+
+/// <summary>Small builders for interface objects, so scene code reads like a layout table.</summary>
+public static class Ui
+{
+    public static readonly Color Ink = Color.Hex("#4A2E25");
+    public static readonly Color Cream = Color.Hex("#FFF4DC");
+    public static readonly Color Pink = Color.Hex("#FF7FA6");
+
+    /// <summary>A screen canvas scaled from the 640 × 1136 reference (matching the width by default).</summary>
+    public static Canvas Canvas(string name, int sortingOrder = 0, float matchWidthOrHeight = 0f)
+    {
+        var go = GameObject.CreateUI(name);
+        var canvas = go.AddComponent<Canvas>();
+        canvas.SortingOrder = sortingOrder;
+        var scaler = go.AddComponent<CanvasScaler>();
+        scaler.MatchWidthOrHeight = matchWidthOrHeight;
+        return canvas;
+    }
+
+    /// <summary>An empty interface object placed in its parent.</summary>
+    public static RectTransform Rect(Transform parent, string name, Anchor anchor, Vector2 position, Vector2 size)
+    {
+        var rt = GameObject.CreateUI(name, parent).RectTransform;
+        Place(rt, anchor, position, size);
+        return rt;
+    }
+
+    public static void Place(RectTransform rt, Anchor anchor, Vector2 position, Vector2 size)
+    {
+        rt.AnchorMin = anchor.Min; rt.AnchorMax = anchor.Max; rt.Pivot = anchor.Pivot;
+        rt.AnchoredPosition = position; rt.SizeDelta = size;
+    }
+
+    /// <summary>A picture; without a size it takes the sprite's own size. No sprite: a plain coloured rectangle.</summary>
+    public static Image Image(Transform parent, string name, Sprite sprite, Anchor anchor, Vector2 position, Vector2? size = null, Color? color = null)
+    {
+        var rt = Rect(parent, name, anchor, position, size ?? sprite?.ReferenceSize ?? new Vector2(100, 100));
+        var image = rt.GameObject.AddComponent<Image>();
+        image.Sprite = sprite;
+        image.Color = color ?? Color.White;
+        if (sprite != null && sprite.Border != Vector4.Zero) image.Type = ImageType.Sliced;
+        return image;
+    }
+
+    public static Text Text(Transform parent, string name, string value, int fontSize, Anchor anchor, Vector2 position, Vector2 size,
+        TextAnchor alignment = TextAnchor.MiddleCenter, Color? color = null)
+    {
+        var rt = Rect(parent, name, anchor, position, size);
+        var text = rt.GameObject.AddComponent<Text>();
+        text.Value = value;
+        text.FontSize = fontSize;
+        text.Alignment = alignment;
+        text.Color = color ?? Ink;
+        return text;
+    }
+
+    /// <summary>A button with a background picture (or a plain rounded colour) and a label.</summary>
+    public static Button Button(Transform parent, string name, Sprite background, string label, Anchor anchor, Vector2 position, Vector2 size,
+        Action onClick, Color? tint = null, int fontSize = 34)
+    {
+        var image = Image(parent, name, background, anchor, position, size, tint ?? (background == null ? Pink : Color.White));
+        var button = image.GameObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        if (onClick != null) button.OnClick.AddListener(onClick);
+        if (label != null)
+        {
+            var text = Text(image.Transform, "Label", label, fontSize, Anchor.Stretch, Vector2.Zero, Vector2.Zero, TextAnchor.MiddleCenter, Color.White);
+            text.RectTransform.Stretch();
+        }
+        return button;
+    }
+
+    /// <summary>The scene's switch for interface input.</summary>
+    public static EventSystem EventSystem() => new GameObject("EventSystem").AddComponent<EventSystem>();
+
+    /// <summary>The main orthographic camera (half-height 5.68 units: the 1136-pixel reference height).</summary>
+    public static Camera MainCamera(Color background)
+    {
+        var go = new GameObject("Main Camera") { Tag = "MainCamera" };
+        go.Transform.LocalPosition = new Vector3(0, 0, -10);
+        var cam = go.AddComponent<Camera>();
+        cam.BackgroundColor = background;
+        return cam;
+    }
+}
