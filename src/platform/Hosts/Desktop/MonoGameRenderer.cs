@@ -19,6 +19,10 @@ internal sealed class MonoGameRenderer : IRenderer
     XnaColor[] textColors = new XnaColor[256];
     bool clipping, inBatch;
     int width, height;
+    // SDL's offscreen video driver keeps its first surface size whatever the window is resized to, so
+    // there frames are drawn into a target of the right size (captures read it).
+    readonly bool offscreen = string.Equals(Environment.GetEnvironmentVariable("SDL_VIDEODRIVER"), "offscreen", StringComparison.OrdinalIgnoreCase);
+    RenderTarget2D target;
 
     internal MonoGameRenderer(GraphicsDevice device)
     {
@@ -31,6 +35,15 @@ internal sealed class MonoGameRenderer : IRenderer
     public void BeginFrame(int width, int height, Color clear)
     {
         this.width = width; this.height = height;
+        if (offscreen)
+        {
+            if (target == null || target.Width != width || target.Height != height)
+            {
+                target?.Dispose();
+                target = new RenderTarget2D(device, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            }
+            device.SetRenderTarget(target);
+        }
         device.Clear(ToXna(clear));
         clipping = false;
         Begin();
@@ -112,14 +125,23 @@ internal sealed class MonoGameRenderer : IRenderer
         Begin();
     }
 
-    public void EndFrame() => End();
+    public void EndFrame()
+    {
+        End();
+        if (target == null) return;
+        device.SetRenderTarget(null);
+        batch.Begin(SpriteSortMode.Immediate, BlendState.Opaque);
+        batch.Draw(target, XnaVector2.Zero, XnaColor.White);
+        batch.End();
+    }
 
     public bool Capture(string path)
     {
         End();
-        int w = device.PresentationParameters.BackBufferWidth, h = device.PresentationParameters.BackBufferHeight;
+        int w = target?.Width ?? device.PresentationParameters.BackBufferWidth, h = target?.Height ?? device.PresentationParameters.BackBufferHeight;
         var data = new byte[w * h * 4];
-        device.GetBackBufferData(data);
+        if (target != null) target.GetData(data);
+        else device.GetBackBufferData(data);
         for (int i = 3; i < data.Length; i += 4) data[i] = 255; // the window is opaque
         SvgArt.WritePng(path, data, w, h, premultiplied: false);
         Begin();

@@ -1,0 +1,61 @@
+using SkiaSharp;
+
+namespace Stallory.Tests.Desktop;
+
+/// <summary>The real executable: a window under a virtual display or SDL's offscreen driver, and headless runs.</summary>
+public class DesktopRunTests
+{
+    [Theory]
+    [InlineData("offscreen", "540x960")]
+    [InlineData("offscreen", "1080x1920")]
+    [InlineData("xvfb", "540x960")]
+    public void The_window_draws_the_start_scene_and_writes_a_screenshot(string display, string size)
+    {
+        var dir = AppProcess.TempDir();
+        var shot = Path.Combine(dir, "shot.png");
+        var args = new[] { "--frames", "90", "--screenshot", shot, "--window", size, "--data-dir", dir };
+        AppProcess.Result result;
+        if (display == "xvfb")
+        {
+            Assert.True(AppProcess.OnPath("xvfb-run"), "xvfb-run is missing: install Xvfb (see .ci/run)");
+            result = AppProcess.Run(args, wrapper: "xvfb-run");
+        }
+        else result = AppProcess.Run(args, new Dictionary<string, string> { ["SDL_VIDEODRIVER"] = "offscreen", ["DISPLAY"] = null });
+        Assert.True(result.ExitCode == 0, result.Stderr);
+
+        using var bitmap = SKBitmap.Decode(shot);
+        var parts = size.Split('x').Select(int.Parse).ToArray();
+        Assert.Equal((parts[0], parts[1]), (bitmap.Width, bitmap.Height));
+        // sky at the top, meadow at the bottom, the red title and dark text in between: a drawn frame, not a blank one
+        Assert.Equal(new SKColor(0xBF, 0xE6, 0xFF), bitmap.GetPixel(bitmap.Width / 20, bitmap.Height / 50));
+        Assert.Equal(new SKColor(0x9E, 0xD3, 0x6A), bitmap.GetPixel(bitmap.Width / 20, bitmap.Height - 5));
+        var colours = new HashSet<SKColor>();
+        for (int y = 0; y < bitmap.Height; y += 7) for (int x = 0; x < bitmap.Width; x += 7) colours.Add(bitmap.GetPixel(x, y));
+        Assert.True(colours.Count > 200, $"only {colours.Count} colours: the picture and texts are missing");
+    }
+
+    [Fact]
+    public void A_headless_run_needs_no_display_and_prints_the_statistics_line()
+    {
+        var dir = AppProcess.TempDir();
+        var result = AppProcess.Run(new[] { "--headless", "--frames", "120", "--stats", "--data-dir", dir },
+            new Dictionary<string, string> { ["DISPLAY"] = null });
+        Assert.True(result.ExitCode == 0, result.Stderr);
+        var fields = result.Stdout.Trim().Split(' ').Select(f => f.Split('=')[0]).ToArray();
+        Assert.Equal(new[] { "name", "frames", "cpu_med_ms", "cpu_p95_ms", "cpu_p99_ms", "full_med_ms", "full_p95_ms", "full_p99_ms",
+            "first_present_ms", "peak_ws_mb", "alloc_b_per_frame", "gc0" }, fields);
+        Assert.Contains("frames=120", result.Stdout);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--bogus" }, "--bogus")]
+    [InlineData(new[] { "--window", "huge" }, "--window")]
+    [InlineData(new[] { "--headless", "--frames", "2", "--scene", "Nowhere" }, "Nowhere")]
+    [InlineData(new[] { "--screenshot", "x.png" }, "--frames")]
+    public void Bad_options_give_a_clear_error(string[] args, string mentioned)
+    {
+        var result = AppProcess.Run(args.Append("--data-dir").Append(AppProcess.TempDir()));
+        Assert.Equal(64, result.ExitCode);
+        Assert.Contains(mentioned, result.Stderr);
+    }
+}
