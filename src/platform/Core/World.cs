@@ -17,6 +17,8 @@ public sealed class WorldOptions
     public IClock Clock { get; set; } = new SystemClock();
     public IRenderer Renderer { get; set; } = new NullRenderer();
     public IHostBridge Host { get; set; } = new NullHostBridge();
+    /// <summary>The sound device (silent by default: playback is tracked but not heard).</summary>
+    public IAudioOutput Audio { get; set; } = new SilentAudioOutput();
     public int Seed { get; set; }
     public bool Mute { get; set; }
 }
@@ -24,8 +26,8 @@ public sealed class WorldOptions
 /// <summary>
 /// One running game: its objects and scenes, time, input, screen, resources and app services, advanced
 /// one frame at a time by a host. Frame order (see <see cref="Frame"/>): time, input, queued scene
-/// loads, interface pointer events, physics steps, Start, Update, routines, LateUpdate, drawing (world,
-/// canvases, interface overlay), end-of-frame routines, deferred destruction.
+/// loads, interface pointer events, physics steps, Start, Update, routines, LateUpdate, sound, drawing
+/// (world, canvases, interface overlay), end-of-frame routines, deferred destruction.
 /// </summary>
 public sealed class World
 {
@@ -47,6 +49,7 @@ public sealed class World
     public Log Log { get; } = new();
     public IClock Clock { get; }
     public UISystem UI { get; }
+    public AudioSystem Audio { get; }
     public Random Random { get; }
     internal readonly DrawPass Drawing;
     internal readonly List<Camera> cameras = new();
@@ -62,6 +65,7 @@ public sealed class World
         Routines = new RoutineScheduler(this);
         Scenes = new SceneManager(this);
         UI = new UISystem(this);
+        Audio = new AudioSystem(options.Audio ?? new SilentAudioOutput());
         Random = options.Seed != 0 ? new Random(options.Seed) : new Random();
         App = new AppServices(this, options);
         Preferences = new Preferences(Path.Combine(App.DataPath, "preferences.json"), Log);
@@ -95,6 +99,7 @@ public sealed class World
         Life.RunStarts();
         var lates = Life.late;
         for (int i = 0; i < lates.Count; i++) Call(lates[i], static b => b.LateUpdate());
+        Audio.Step(Time.UnscaledDeltaTime);
 
         Drawing.DrawFrame();
 

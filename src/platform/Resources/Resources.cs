@@ -29,6 +29,7 @@ public sealed class Resources
         this.world = world;
         this.cachePath = cachePath;
         ContentRoot = contentRoot != null ? Path.GetFullPath(contentRoot) : null;
+        RegisterLoader(new[] { ".ogg", ".wav" }, (file, path) => AudioClip.FromBytes(Name(path), File.ReadAllBytes(file)));
         if (ContentRoot != null && Directory.Exists(ContentRoot)) Index();
         else if (ContentRoot != null) world.Log.Warning($"Content folder \"{ContentRoot}\" does not exist.");
     }

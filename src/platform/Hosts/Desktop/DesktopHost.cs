@@ -67,6 +67,8 @@ public sealed class DesktopHost : Game
         var w = options.World;
         w.Renderer = new MonoGameRenderer(GraphicsDevice);
         w.Host = new Bridge(this);
+        var bootLog = new Log { EchoToConsole = true, ConsoleLevel = LogLevel.Warning };
+        if (!w.Mute && MonoGameAudioOutput.TryCreate(bootLog) is { } audio) w.Audio = audio;
         w.ScreenWidth = GraphicsDevice.PresentationParameters.BackBufferWidth;
         w.ScreenHeight = GraphicsDevice.PresentationParameters.BackBufferHeight;
         world = new World(w);
