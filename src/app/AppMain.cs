@@ -12,6 +12,7 @@ internal sealed record LaunchOptions
     public string Scene { get; init; }
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
+    public DeviceProfile Device { get; init; }
     public int Frames { get; init; }
     public string Screenshot { get; init; }
     public bool Mute { get; init; }
@@ -29,6 +30,11 @@ internal static class AppMain
         var dataDir = new Option<string>("--data-dir") { Description = "Folder for saves and settings (default: $XDG_DATA_HOME/stallory).", HelpName = "DIR" };
         var scene = new Option<string>("--scene") { Description = "Open this scene first (for development).", HelpName = "NAME" };
         var window = new Option<string>("--window") { Description = "Window size in pixels, e.g. 540x960.", HelpName = "WxH" };
+        var device = new Option<string>("--device")
+        {
+            Description = "Emulate a phone screen with its safe area: " + string.Join(", ", DeviceProfile.Known.Select(p => p.Name)) + ".",
+            HelpName = "NAME",
+        };
         var frames = new Option<int>("--frames") { Description = "Quit after N frames.", HelpName = "N" };
         var screenshot = new Option<string>("--screenshot") { Description = "With --frames: capture the last frame to a PNG file.", HelpName = "FILE" };
         var mute = new Option<bool>("--mute") { Description = "No sound." };
@@ -39,7 +45,7 @@ internal static class AppMain
 
         var root = new RootCommand("Stallory — feed Horace, the horse with a human face.")
         {
-            dataDir, scene, window, frames, screenshot, mute, seed, headless, uncapped, stats,
+            dataDir, scene, window, device, frames, screenshot, mute, seed, headless, uncapped, stats,
         };
         int exit = 0;
         root.SetAction(result =>
@@ -50,8 +56,16 @@ internal static class AppMain
                 exit = 64;
                 return;
             }
+            DeviceProfile profile = null;
+            if (result.GetValue(device) is { } deviceName && (profile = DeviceProfile.Find(deviceName)) == null)
+            {
+                Console.Error.WriteLine($"--device: no profile \"{deviceName}\". Profiles: {string.Join(", ", DeviceProfile.Known.Select(p => p.Name))}");
+                exit = 64;
+                return;
+            }
             var options = new LaunchOptions
             {
+                Device = profile,
                 DataDir = result.GetValue(dataDir),
                 Scene = result.GetValue(scene),
                 Width = w,
@@ -109,8 +123,8 @@ internal static class AppMain
             DataPath = o.DataDir ?? AppServices.DefaultDataPath(),
             CachePath = AppServices.DefaultCachePath(),
             Version = typeof(AppMain).Assembly.GetName().Version?.ToString(3) ?? "1.0.0",
-            ScreenWidth = o.Width,
-            ScreenHeight = o.Height,
+            ScreenWidth = o.Device?.Width ?? o.Width,
+            ScreenHeight = o.Device?.Height ?? o.Height,
             Seed = o.Seed,
             Mute = o.Mute,
         };
@@ -136,6 +150,7 @@ internal static class AppMain
     static int RunHeadless(LaunchOptions o, WorldOptions worldOptions, string firstScene, FrameStats stats)
     {
         var host = new HeadlessHost(worldOptions);
+        if (o.Device is { } d) host.Resize(d.Width, d.Height, d.SafeArea);
         host.World.Log.EchoToConsole = true;
         host.World.Log.ConsoleLevel = LogLevel.Warning;
         if (!Setup(host.World, firstScene)) return 64;
@@ -161,6 +176,7 @@ internal static class AppMain
             Width = o.Width,
             Height = o.Height,
             Uncapped = o.Uncapped,
+            Device = o.Device,
             Frames = o.Frames,
             Screenshot = o.Screenshot != null ? Path.GetFullPath(o.Screenshot) : null,
             Stats = stats,

@@ -9,11 +9,13 @@ public class DesktopRunTests
     [InlineData("offscreen", "540x960")]
     [InlineData("offscreen", "1080x1920")]
     [InlineData("xvfb", "540x960")]
+    [InlineData("xvfb", "iphone-x")]   // an emulated phone: the picture has the phone's pixels
     public void The_window_draws_the_start_scene_and_writes_a_screenshot(string display, string size)
     {
         var dir = AppProcess.TempDir();
         var shot = Path.Combine(dir, "shot.png");
-        var args = new[] { "--frames", "90", "--screenshot", shot, "--window", size, "--data-dir", dir };
+        bool phone = !size.Contains('x') || size.StartsWith("iphone");
+        var args = new[] { "--frames", "90", "--screenshot", shot, phone ? "--device" : "--window", size, "--data-dir", dir };
         AppProcess.Result result;
         if (display == "xvfb")
         {
@@ -24,7 +26,7 @@ public class DesktopRunTests
         Assert.True(result.ExitCode == 0, result.Stderr);
 
         using var bitmap = SKBitmap.Decode(shot);
-        var parts = size.Split('x').Select(int.Parse).ToArray();
+        var parts = phone ? new[] { 1125, 2436 } : size.Split('x').Select(int.Parse).ToArray();
         Assert.Equal((parts[0], parts[1]), (bitmap.Width, bitmap.Height));
         // sky at the top, meadow at the bottom, the red title and dark text in between: a drawn frame, not a blank one
         Assert.Equal(new SKColor(0xBF, 0xE6, 0xFF), bitmap.GetPixel(bitmap.Width / 20, bitmap.Height / 50));

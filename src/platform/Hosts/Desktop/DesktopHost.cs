@@ -20,8 +20,8 @@ public sealed class DesktopOptions
     /// <summary>Called once the world exists (register content, load the first scene).</summary>
     public Action<World> Setup { get; set; }
     public FrameStats Stats { get; set; }
-    /// <summary>Fixed screen size and safe area of an emulated phone (the window shows it scaled).</summary>
-    public Rect? SafeArea { get; set; }
+    /// <summary>An emulated phone: the game sees its screen and safe area; the window shows it scaled.</summary>
+    public DeviceProfile Device { get; set; }
 }
 
 /// <summary>
@@ -43,10 +43,16 @@ public sealed class DesktopHost : Game
     public DesktopHost(DesktopOptions options)
     {
         this.options = options;
+        int windowW = options.Width, windowH = options.Height;
+        if (options.Device is { } d)
+        {
+            // the phone scaled to the window's height
+            windowW = Math.Max(64, (int)MathF.Round(d.Width * (float)options.Height / d.Height));
+        }
         graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = options.Width,
-            PreferredBackBufferHeight = options.Height,
+            PreferredBackBufferWidth = windowW,
+            PreferredBackBufferHeight = windowH,
             SynchronizeWithVerticalRetrace = !options.Uncapped,
             PreferMultiSampling = false,
             GraphicsProfile = Microsoft.Xna.Framework.Graphics.GraphicsProfile.HiDef,
@@ -69,8 +75,8 @@ public sealed class DesktopHost : Game
         w.Host = new Bridge(this);
         var bootLog = new Log { EchoToConsole = true, ConsoleLevel = LogLevel.Warning };
         if (!w.Mute && MonoGameAudioOutput.TryCreate(bootLog) is { } audio) w.Audio = audio;
-        w.ScreenWidth = GraphicsDevice.PresentationParameters.BackBufferWidth;
-        w.ScreenHeight = GraphicsDevice.PresentationParameters.BackBufferHeight;
+        w.ScreenWidth = options.Device?.Width ?? GraphicsDevice.PresentationParameters.BackBufferWidth;
+        w.ScreenHeight = options.Device?.Height ?? GraphicsDevice.PresentationParameters.BackBufferHeight;
         world = new World(w);
         world.Log.EchoToConsole = true;
         world.Log.ConsoleLevel = LogLevel.Warning;
@@ -81,7 +87,7 @@ public sealed class DesktopHost : Game
         Activated += (_, _) => world?.SetPaused(false);
         Deactivated += (_, _) => { world?.Input.ReleaseAll(); world?.SetPaused(true); };
         Exiting += (_, _) => SendQuit();
-        if (options.SafeArea is { } safe) world.Screen.SetSize(world.Screen.Width, world.Screen.Height, safe);
+        if (options.Device is { } device) world.Screen.SetSize(device.Width, device.Height, device.SafeArea);
         try { options.Setup?.Invoke(world); }
         catch (Exception e) { world.Log.Exception(e, "Start-up failed"); exitCode = 1; Exit(); }
     }
@@ -93,7 +99,9 @@ public sealed class DesktopHost : Game
         graphics.PreferredBackBufferWidth = b.Width;
         graphics.PreferredBackBufferHeight = b.Height;
         graphics.ApplyChanges();
-        world.Screen.SetSize(b.Width, b.Height);
+        // An emulated phone keeps its screen; a plain window is the screen (unless the resolution was lowered).
+        if (options.Device == null && world.Screen.Width == world.Screen.NativeWidth && world.Screen.Height == world.Screen.NativeHeight)
+            world.Screen.SetSize(b.Width, b.Height);
     }
 
     protected override void Update(GameTime gameTime)
@@ -107,11 +115,23 @@ public sealed class DesktopHost : Game
     void PollMouse()
     {
         var m = Mouse.GetState(Window);
-        var pos = new System.Numerics.Vector2(m.X, world.Screen.Height - m.Y);
+        var pos = ToScreen(m.X, m.Y);
         if (m.X != lastMouse.X || m.Y != lastMouse.Y) world.Input.QueuePointerMove(0, pos);
         if (m.LeftButton == ButtonState.Pressed && lastMouse.LeftButton != ButtonState.Pressed) world.Input.QueuePointerDown(0, pos);
         if (m.LeftButton != ButtonState.Pressed && lastMouse.LeftButton == ButtonState.Pressed) world.Input.QueuePointerUp(0, pos);
         lastMouse = m;
+    }
+
+    /// <summary>Window pixels (y down) to screen pixels (y up), through the letterbox when the two differ.</summary>
+    System.Numerics.Vector2 ToScreen(int x, int y)
+    {
+        var screen = world.Screen;
+        var pp = GraphicsDevice.PresentationParameters;
+        if (screen.Width == pp.BackBufferWidth && screen.Height == pp.BackBufferHeight)
+            return new System.Numerics.Vector2(x, screen.Height - y);
+        var fit = Screen.Letterbox(screen.Width, screen.Height, pp.BackBufferWidth, pp.BackBufferHeight);
+        float sx = (x - fit.X) * screen.Width / fit.Width, sy = (y - fit.Y) * screen.Height / fit.Height;
+        return new System.Numerics.Vector2(sx, screen.Height - sy);
     }
 
     protected override void Draw(GameTime gameTime)

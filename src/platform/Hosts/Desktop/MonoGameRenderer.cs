@@ -19,8 +19,9 @@ internal sealed class MonoGameRenderer : IRenderer
     XnaColor[] textColors = new XnaColor[256];
     bool clipping, inBatch;
     int width, height;
-    // SDL's offscreen video driver keeps its first surface size whatever the window is resized to, so
-    // there frames are drawn into a target of the right size (captures read it).
+    // Frames are drawn into a target of the screen's size, then scaled into the window, when the two
+    // differ (an emulated phone, a lowered resolution) and under SDL's offscreen video driver, which keeps
+    // its first surface size whatever the window is resized to. Captures read the target.
     readonly bool offscreen = string.Equals(Environment.GetEnvironmentVariable("SDL_VIDEODRIVER"), "offscreen", StringComparison.OrdinalIgnoreCase);
     RenderTarget2D target;
 
@@ -35,7 +36,8 @@ internal sealed class MonoGameRenderer : IRenderer
     public void BeginFrame(int width, int height, Color clear)
     {
         this.width = width; this.height = height;
-        if (offscreen)
+        var pp = device.PresentationParameters;
+        if (offscreen || width != pp.BackBufferWidth || height != pp.BackBufferHeight)
         {
             if (target == null || target.Width != width || target.Height != height)
             {
@@ -43,6 +45,11 @@ internal sealed class MonoGameRenderer : IRenderer
                 target = new RenderTarget2D(device, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
             }
             device.SetRenderTarget(target);
+        }
+        else if (target != null)
+        {
+            target.Dispose();
+            target = null;
         }
         device.Clear(ToXna(clear));
         clipping = false;
@@ -130,8 +137,11 @@ internal sealed class MonoGameRenderer : IRenderer
         End();
         if (target == null) return;
         device.SetRenderTarget(null);
-        batch.Begin(SpriteSortMode.Immediate, BlendState.Opaque);
-        batch.Draw(target, XnaVector2.Zero, XnaColor.White);
+        var pp = device.PresentationParameters;
+        var fit = Screen.Letterbox(target.Width, target.Height, pp.BackBufferWidth, pp.BackBufferHeight);
+        device.Clear(XnaColor.Black);
+        batch.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.LinearClamp);
+        batch.Draw(target, new XnaRect((int)fit.X, (int)fit.Y, (int)MathF.Round(fit.Width), (int)MathF.Round(fit.Height)), XnaColor.White);
         batch.End();
     }
 
