@@ -152,7 +152,7 @@ internal static class AppMain
         var host = new HeadlessHost(worldOptions);
         if (o.Device is { } d) host.Resize(d.Width, d.Height, d.SafeArea);
         host.World.Log.EchoToConsole = true;
-        host.World.Log.ConsoleLevel = LogLevel.Warning;
+        host.World.Log.ConsoleLevel = DesktopHost.ConsoleLevel();
         if (!Setup(host.World, firstScene)) return 64;
         for (int frame = 0; o.Frames <= 0 || frame < o.Frames; frame++)
         {

@@ -122,6 +122,7 @@ public sealed class World
         current = this;
         if (App.IsPaused == paused) return;
         App.IsPaused = paused;
+        Log.Info(paused ? "App paused." : "App resumed.");
         Life.Broadcast(b => b.OnApplicationPause(paused));
     }
 

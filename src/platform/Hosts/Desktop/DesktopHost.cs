@@ -37,7 +37,7 @@ public sealed class DesktopHost : Game
     MouseState lastMouse;
     int frames;
     double pendingSeconds;
-    bool captureRequested, quitSent;
+    bool captureRequested, quitSent, everActive;
     int exitCode;
 
     public DesktopHost(DesktopOptions options)
@@ -73,24 +73,29 @@ public sealed class DesktopHost : Game
         var w = options.World;
         w.Renderer = new MonoGameRenderer(GraphicsDevice);
         w.Host = new Bridge(this);
-        var bootLog = new Log { EchoToConsole = true, ConsoleLevel = LogLevel.Warning };
+        var bootLog = new Log { EchoToConsole = true, ConsoleLevel = ConsoleLevel() };
         if (!w.Mute && MonoGameAudioOutput.TryCreate(bootLog) is { } audio) w.Audio = audio;
         w.ScreenWidth = options.Device?.Width ?? GraphicsDevice.PresentationParameters.BackBufferWidth;
         w.ScreenHeight = options.Device?.Height ?? GraphicsDevice.PresentationParameters.BackBufferHeight;
         world = new World(w);
         world.Log.EchoToConsole = true;
-        world.Log.ConsoleLevel = LogLevel.Warning;
+        world.Log.ConsoleLevel = ConsoleLevel();
         Window.ClientSizeChanged += (_, _) => OnResize();
         Window.TextInput += (_, e) => { if (!char.IsControl(e.Character)) world.Input.QueueText(e.Character.ToString()); };
         Window.KeyDown += (_, e) => { var k = Map(e.Key); if (k != KeyCode.None) world.Input.QueueKeyDown(k); };
         Window.KeyUp += (_, e) => { var k = Map(e.Key); if (k != KeyCode.None) world.Input.QueueKeyUp(k); };
-        Activated += (_, _) => world?.SetPaused(false);
-        Deactivated += (_, _) => { world?.Input.ReleaseAll(); world?.SetPaused(true); };
+        // A window that never had the focus (a virtual display without a window manager) is not paused.
+        Activated += (_, _) => { everActive = true; world?.SetPaused(false); };
+        Deactivated += (_, _) => { if (!everActive) return; world?.Input.ReleaseAll(); world?.SetPaused(true); };
         Exiting += (_, _) => SendQuit();
         if (options.Device is { } device) world.Screen.SetSize(device.Width, device.Height, device.SafeArea);
         try { options.Setup?.Invoke(world); }
         catch (Exception e) { world.Log.Exception(e, "Start-up failed"); exitCode = 1; Exit(); }
     }
+
+    /// <summary>Warnings and errors reach the console; STALLORY_LOG=info shows everything.</summary>
+    public static LogLevel ConsoleLevel() =>
+        Enum.TryParse<LogLevel>(Environment.GetEnvironmentVariable("STALLORY_LOG"), true, out var level) ? level : LogLevel.Warning;
 
     void OnResize()
     {
