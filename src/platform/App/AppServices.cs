@@ -9,6 +9,8 @@ public interface IHostBridge
     void RequestQuit();
     /// <summary>The frame rate the host should aim for.</summary>
     void SetTargetFrameRate(int fps);
+    /// <summary>Tells the player something in a message box (blocking until closed, where one can be shown).</summary>
+    void ShowAlert(string title, string message);
 }
 
 /// <summary>A host bridge that does nothing but remember (headless runs and tests).</summary>
@@ -20,6 +22,8 @@ public sealed class NullHostBridge : IHostBridge
     public bool OpenUrl(string url) { OpenedUrls.Add(url); return true; }
     public void RequestQuit() => QuitRequested = true;
     public void SetTargetFrameRate(int fps) => TargetFrameRate = fps;
+    public List<(string title, string message)> Alerts { get; } = new();
+    public void ShowAlert(string title, string message) => Alerts.Add((title, message));
 }
 
 /// <summary>The app's services: version, data folder, URL opening, frame rate, quitting, screen capture.</summary>
@@ -77,6 +81,13 @@ public sealed class AppServices
     }
 
     public void Quit() => host.RequestQuit();
+
+    /// <summary>A message box for the player (logged as well).</summary>
+    public void ShowAlert(string title, string message)
+    {
+        world.Log.Warning($"Alert: {title}: {message}");
+        host.ShowAlert(title, message);
+    }
 
     /// <summary>
     /// Captures the next drawn frame to a PNG file. <paramref name="done"/> receives whether the file was

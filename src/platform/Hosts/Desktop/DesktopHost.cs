@@ -213,6 +213,18 @@ public sealed class DesktopHost : Game
 
         public void RequestQuit() => host.Exit();
 
+        [System.Runtime.InteropServices.DllImport("libSDL2-2.0.so.0", EntryPoint = "SDL_ShowSimpleMessageBox")]
+        static extern int SdlShowSimpleMessageBox(uint flags, [System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string title,
+            [System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string message, IntPtr window);
+
+        public void ShowAlert(string title, string message)
+        {
+            // Scripted runs (a frame limit) never block on a box nobody will close.
+            if (host.options.Frames > 0) return;
+            try { SdlShowSimpleMessageBox(0x40 /* information */, title, message, host.Window.Handle); }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { Console.Error.WriteLine($"{title}: {message}"); }
+        }
+
         public void SetTargetFrameRate(int fps)
         {
             if (host.options.Uncapped || fps <= 0) return;
