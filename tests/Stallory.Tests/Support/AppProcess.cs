@@ -7,13 +7,25 @@ public static class AppProcess
 {
     public sealed record Result(int ExitCode, string Stdout, string Stderr);
 
+    static string App => Path.Combine(AppContext.BaseDirectory, "Stallory.dll");
+
+    /// <summary>Runs the game with arguments, optionally under a wrapper such as xvfb-run.</summary>
     public static Result Run(IEnumerable<string> args, IDictionary<string, string> env = null, string wrapper = null, int timeoutSeconds = 120)
     {
-        var app = Path.Combine(AppContext.BaseDirectory, "Stallory.dll");
-        var psi = new ProcessStartInfo(wrapper ?? "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (wrapper != null) { psi.ArgumentList.Add("-a"); psi.ArgumentList.Add("dotnet"); }
-        psi.ArgumentList.Add(app);
-        foreach (var a in args) psi.ArgumentList.Add(a);
+        var command = new List<string> { "dotnet", App };
+        command.AddRange(args);
+        return Execute(command, env, wrapper, timeoutSeconds);
+    }
+
+    /// <summary>Runs a shell script (under a wrapper such as xvfb-run) with the same environment.</summary>
+    public static Result RunShell(string script, string wrapper = null, int timeoutSeconds = 120) =>
+        Execute(new List<string> { "bash", "-c", script }, null, wrapper, timeoutSeconds);
+
+    static Result Execute(List<string> command, IDictionary<string, string> env, string wrapper, int timeoutSeconds)
+    {
+        if (wrapper != null) command.InsertRange(0, new[] { wrapper, "-a" });
+        var psi = new ProcessStartInfo(command[0]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in command.Skip(1)) psi.ArgumentList.Add(a);
         // SDL would start a D-Bus daemon of its own without a session bus address.
         psi.Environment["DBUS_SESSION_BUS_ADDRESS"] = "disabled:";
         psi.Environment["ALSOFT_DRIVERS"] = "null";
@@ -24,27 +36,7 @@ public static class AppProcess
         if (!p.WaitForExit(timeoutSeconds * 1000))
         {
             p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"the game did not exit within {timeoutSeconds} s");
-        }
-        return new Result(p.ExitCode, stdout.Result, stderr.Result);
-    }
-
-    /// <summary>Runs a shell script (under a wrapper such as xvfb-run) with the same environment.</summary>
-    public static Result RunShell(string script, string wrapper = null, int timeoutSeconds = 120)
-    {
-        var psi = new ProcessStartInfo(wrapper ?? "bash") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (wrapper != null) { psi.ArgumentList.Add("-a"); psi.ArgumentList.Add("bash"); }
-        psi.ArgumentList.Add("-c");
-        psi.ArgumentList.Add(script);
-        psi.Environment["DBUS_SESSION_BUS_ADDRESS"] = "disabled:";
-        psi.Environment["ALSOFT_DRIVERS"] = "null";
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeoutSeconds * 1000))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"the script did not end within {timeoutSeconds} s");
+            throw new TimeoutException($"\"{string.Join(' ', command)}\" did not end within {timeoutSeconds} s");
         }
         return new Result(p.ExitCode, stdout.Result, stderr.Result);
     }
