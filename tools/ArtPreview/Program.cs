@@ -31,6 +31,7 @@ static class Program
                 case "sheet" when rest.Count == 3: return ContactSheet(rest[1], rest[2]);
                 case "strip" when rest.Count >= 3: return Strip(rest[1], rest.Skip(2).ToList(), scale);
                 case "all" when rest.Count == 3: return All(rest[1], rest[2]);
+                case "assemble" when rest.Count >= 3: return Assemble(rest[1], rest[2], rest.Count > 3 ? rest[3] : "normal");
                 default: return Usage();
             }
         }
@@ -49,7 +50,8 @@ static class Program
             "       ArtPreview rig <rig.json> <out.png> [--scale S]         horse poses from the rig\n" +
             "       ArtPreview sheet <svgFolder> <out.png>                  contact sheet on mid-grey\n" +
             "       ArtPreview strip <out.png> <a.svg> <b.svg>... [--scale S]  pictures side by side (tiling)\n" +
-            "       ArtPreview all <contentFolder> <outFolder>              all of the above");
+            "       ArtPreview all <contentFolder> <outFolder>              all of the above\n" +
+            "       ArtPreview assemble <rig.json> <out.svg> [look]           one SVG of the horse in the rest pose (no decorations)");
         return 2;
     }
 
@@ -340,6 +342,59 @@ static class Program
         SavePng(sheet, outFile);
         Console.WriteLine($"{poses.Count} poses: rest, stride A, stride B, head down chewing, neck+head down munching, joy, tired, happy, delighted, all decorations, eat with scarf+headband, gallop");
         foreach (var p in parts) p.Bitmap.Dispose();
+        return 0;
+    }
+
+    /// <summary>
+    /// Writes one standalone SVG of the whole horse in the rest pose with a look's face layers, made from the
+    /// part files themselves (ids made unique per part), so the assembled picture always matches the rig.
+    /// </summary>
+    static int Assemble(string rigFile, string outFile, string look)
+    {
+        var rig = JsonDocument.Parse(File.ReadAllText(rigFile)).RootElement;
+        var dir = Path.GetDirectoryName(Path.GetFullPath(rigFile))!;
+        var layers = rig.GetProperty("looks").GetProperty(look).EnumerateObject().Select(o => o.Value.GetString()).ToHashSet();
+        XNamespace ns = "http://www.w3.org/2000/svg";
+        var placed = new List<(int order, XElement group)>();
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (var p in rig.GetProperty("parts").EnumerateArray())
+        {
+            var name = p.GetProperty("name").GetString();
+            bool slot = p.TryGetProperty("slot", out _), deco = p.TryGetProperty("decoration", out var d) && d.GetBoolean();
+            if (deco || (slot && !layers.Contains(name))) continue;
+            var file = Path.Combine(dir, p.GetProperty("file").GetString() + ".svg");
+            var info = ReadInfo(file);
+            float jx = p.GetProperty("offset")[0].GetSingle(), jy = p.GetProperty("offset")[1].GetSingle();
+            float px = p.GetProperty("pivot")[0].GetSingle(), py = p.GetProperty("pivot")[1].GetSingle();
+            // Top-left corner of the part's box in a y-down frame whose origin is the root.
+            float bx = jx - px * info.Width, by = -jy - (1 - py) * info.Height;
+            minX = Math.Min(minX, bx); minY = Math.Min(minY, by);
+            maxX = Math.Max(maxX, bx + info.Width); maxY = Math.Max(maxY, by + info.Height);
+            var svg = XDocument.Load(file).Root!;
+            var prefix = name + "_";
+            var nodes = svg.Nodes().Where(n => n is XElement).Cast<XElement>().Select(e => new XElement(e)).ToList();
+            foreach (var e in nodes.SelectMany(n => n.DescendantsAndSelf()))
+                foreach (var a in e.Attributes().ToList())
+                {
+                    if (a.Name.LocalName == "id") a.Value = prefix + a.Value;
+                    else if (a.Value.Contains("url(#", StringComparison.Ordinal)) a.Value = a.Value.Replace("url(#", "url(#" + prefix);
+                }
+            var g = new XElement(ns + "g", new XAttribute("transform", FormattableString.Invariant($"translate({bx:0.##} {by:0.##})")), nodes);
+            placed.Add((p.GetProperty("order").GetInt32(), g));
+        }
+        // A box centred on the root horizontally, from a little under the ground to the top.
+        float half = MathF.Ceiling(Math.Max(-minX, maxX)), top = MathF.Ceiling(-minY), bottom = MathF.Ceiling(Math.Max(0, maxY));
+        float w = 2 * half, h = top + bottom;
+        var root = new XElement(ns + "svg",
+            new XAttribute("width", w.ToString(Inv)), new XAttribute("height", h.ToString(Inv)),
+            new XAttribute("viewBox", FormattableString.Invariant($"0 0 {w} {h}")),
+            new XAttribute("data-pivot", FormattableString.Invariant($"0.5 {bottom / h:0.####}")),
+            new XComment($" Horace, assembled from rig.json (look \"{look}\") by tools/ArtPreview; pivot = the root, his hooves' centre on the ground. "),
+            new XElement(ns + "g", new XAttribute("transform", FormattableString.Invariant($"translate({half} {top})")),
+                placed.OrderBy(t => t.order).Select(t => t.group)));
+        var settings = new System.Xml.XmlWriterSettings { Indent = true, OmitXmlDeclaration = true, Encoding = new System.Text.UTF8Encoding(false) };
+        using (var writer = System.Xml.XmlWriter.Create(outFile, settings)) new XDocument(root).Save(writer);
+        Console.WriteLine($"{outFile}: {w}x{h}, pivot 0.5 {bottom / h:0.####}");
         return 0;
     }
 
