@@ -31,6 +31,7 @@ static class Program
                 case "sheet" when rest.Count == 3: return ContactSheet(rest[1], rest[2]);
                 case "strip" when rest.Count >= 3: return Strip(rest[1], rest.Skip(2).ToList(), scale);
                 case "all" when rest.Count == 3: return All(rest[1], rest[2]);
+                case "mock" when rest.Count == 3: return Mock(rest[1], rest[2], scale);
                 case "assemble" when rest.Count >= 3: return Assemble(rest[1], rest[2], rest.Count > 3 ? rest[3] : "normal");
                 default: return Usage();
             }
@@ -51,6 +52,7 @@ static class Program
             "       ArtPreview sheet <svgFolder> <out.png>                  contact sheet on mid-grey\n" +
             "       ArtPreview strip <out.png> <a.svg> <b.svg>... [--scale S]  pictures side by side (tiling)\n" +
             "       ArtPreview all <contentFolder> <outFolder>              all of the above\n" +
+            "       ArtPreview mock <contentFolder> <out.png> [--scale S]    a made-up game screen (640 x 1136) using the art\n" +
             "       ArtPreview assemble <rig.json> <out.svg> [look]           one SVG of the horse in the rest pose (no decorations)");
         return 2;
     }
@@ -398,6 +400,81 @@ static class Program
         return 0;
     }
 
+    /// <summary>Draws an SVG with its pivot at (x, y) (screen pixels, y down) at the given size factor.</summary>
+    static void Put(SKCanvas canvas, string file, float x, float y, float scale, float size = 1, float alpha = 1)
+    {
+        using var bmp = Rasterize(file, scale * size, out var info);
+        using var img = SKImage.FromBitmap(bmp);
+        using var paint = new SKPaint { Color = SKColors.White.WithAlpha((byte)(alpha * 255)) };
+        canvas.DrawImage(img, x * scale - info.PivotX * bmp.Width, y * scale - (1 - info.PivotY) * bmp.Height, new SKSamplingOptions(SKFilterMode.Linear), paint);
+    }
+
+    /// <summary>Draws a nine-slice SVG stretched to the rectangle (screen pixels, y down).</summary>
+    static void Slice(SKCanvas canvas, string file, float x, float y, float w, float h, float scale, SKColor? tint = null)
+    {
+        using var bmp = Rasterize(file, scale, out var info);
+        using var img = SKImage.FromBitmap(bmp);
+        var b = info.Border ?? new float[4];
+        float l = b[0] * scale, bo = b[1] * scale, r = b[2] * scale, t = b[3] * scale;
+        var center = new SKRectI((int)l, (int)t, (int)(bmp.Width - r), (int)(bmp.Height - bo));
+        using var paint = new SKPaint();
+        if (tint is { } c) paint.ColorFilter = SKColorFilter.CreateBlendMode(c, SKBlendMode.Modulate);
+        canvas.DrawImageNinePatch(img, center, new SKRect(x * scale, y * scale, (x + w) * scale, (y + h) * scale), SKFilterMode.Linear, paint);
+    }
+
+    static int Mock(string content, string outFile, float scale)
+    {
+        string A(string rel) => Path.Combine(content, rel + ".svg");
+        using var screen = new SKBitmap((int)(640 * scale), (int)(1136 * scale));
+        using var canvas = new SKCanvas(screen);
+        Put(canvas, A("AssetBundle/Backgrounds/bg_meadow"), 320, 568, scale);
+        // carrots on the ground, Horace eating at the one in front of him
+        Put(canvas, A("Art/Items/carrot_shadow"), 90, 800, scale);
+        Put(canvas, A("Art/Items/carrot"), 90, 800, scale);
+        Put(canvas, A("Art/Items/carrot_shadow"), 540, 760, scale);
+        Put(canvas, A("Art/Items/carrot_special"), 540, 760, scale);
+        var parts = LoadRig(A("Art/Horse/rig")[..^4] + ".json", scale, out var rig);
+        var shown = parts.Where(p => p.Slot == null && !p.Name.StartsWith("deco_", StringComparison.Ordinal)).Select(p => p.Name)
+            .Concat(new[] { "eyes_happy", "brows_normal", "mouth_grin" }).ToHashSet();
+        Put(canvas, A("Art/Items/carrot_shadow"), 300, 792, scale, 3.6f);
+        DrawPose(canvas, parts, new Pose(new() { ["head"] = 8, ["tail"] = 12 }, shown), 300 * scale, 792 * scale, scale, false, rig);
+        foreach (var p in parts) p.Bitmap.Dispose();
+        Put(canvas, A("Art/Effects/heart"), 470, 430, scale);
+        Put(canvas, A("Art/Effects/heart"), 500, 390, scale, 0.7f, 0.8f);
+        Put(canvas, A("Art/Effects/sparkle"), 430, 470, scale);
+        Put(canvas, A("Art/Effects/note"), 200, 420, scale, 0.9f);
+        Put(canvas, A("Art/Effects/dust"), 200, 800, scale, 0.8f, 0.9f);
+        Put(canvas, A("Art/Effects/tap_ring"), 540, 740, scale, 1.2f, 0.7f);
+        // thought balloon
+        Slice(canvas, A("Art/UI/balloon_think"), 30, 250, 250, 150, scale);
+        Put(canvas, A("Art/Items/carrot"), 150, 360, scale, 0.7f);
+        // header: bar, heart gauge, tension meter
+        Slice(canvas, A("Art/UI/header_bar"), 0, 0, 640, 128, scale);
+        Slice(canvas, A("Art/UI/gauge_frame"), 70, 26, 330, 48, scale);
+        canvas.Save();
+        canvas.ClipRect(new SKRect(79 * scale, 35 * scale, (79 + 312 * 0.62f) * scale, 65 * scale));
+        Slice(canvas, A("Art/UI/gauge_fill"), 79, 35, 312, 30, scale);
+        canvas.Restore();
+        Put(canvas, A("Art/UI/heart_icon"), 62, 50, scale);
+        Slice(canvas, A("Art/UI/tension_frame"), 410, 14, 220, 72, scale);
+        string[] faces = { "tired", "normal", "happy", "delighted" };
+        for (int i = 0; i < 4; i++) Put(canvas, A("Art/UI/tension_" + faces[i]), 444 + i * 51, 50, scale, i == 3 ? 0.9f : 0.7f, i == 3 ? 1f : 0.45f);
+        // footer: bar and round buttons with icons and a badge
+        Slice(canvas, A("Art/UI/footer_bar"), 0, 986, 640, 150, scale);
+        string[] icons = { "icon_album", "icon_talk", "icon_carrot_special", "icon_video", "icon_settings" };
+        for (int i = 0; i < icons.Length; i++)
+        {
+            float cx = 72 + i * 124;
+            Put(canvas, A("Art/UI/button_round"), cx, 1062, scale, 0.9f);
+            Put(canvas, A("Art/UI/" + icons[i]), cx, 1058, scale);
+        }
+        Put(canvas, A("Art/UI/badge"), 346, 1014, scale);
+        // a speech balloon tinted with Horace's colour
+        Slice(canvas, A("Art/UI/balloon_right"), 330, 160, 290, 120, scale, new SKColor(0xFF, 0xE8, 0xC2));
+        SavePng(screen, outFile);
+        return 0;
+    }
+
     static int All(string content, string outFolder)
     {
         int rc = CheckFolder(content);
@@ -407,6 +484,7 @@ static class Program
                 ContactSheet(Path.Combine(content, dir), Path.Combine(outFolder, "sheet_" + dir.Replace('/', '_') + ".png"));
         var rig = Path.Combine(content, "Art/Horse/rig.json");
         if (File.Exists(rig)) RigSheet(rig, Path.Combine(outFolder, "rig_poses.png"), 1);
+        Mock(content, Path.Combine(outFolder, "mock_screen.png"), 1);
         var bg = Path.Combine(content, "AssetBundle/Backgrounds");
         if (File.Exists(Path.Combine(bg, "bg_track.svg")) && File.Exists(Path.Combine(bg, "bg_track_g.svg")))
             Strip(Path.Combine(outFolder, "strip_track.png"), new() { Path.Combine(bg, "bg_track.svg"), Path.Combine(bg, "bg_track.svg"), Path.Combine(bg, "bg_track_g.svg") }, 0.5f);
