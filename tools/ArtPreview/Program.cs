@@ -472,7 +472,34 @@ static class Program
         // a speech balloon tinted with Horace's colour
         Slice(canvas, A("Art/UI/balloon_right"), 330, 160, 290, 120, scale, new SKColor(0xFF, 0xE8, 0xC2));
         SavePng(screen, outFile);
+        MockDialog(content, Path.Combine(Path.GetDirectoryName(Path.GetFullPath(outFile))!, Path.GetFileNameWithoutExtension(outFile) + "_dialog.png"), scale);
         return 0;
+    }
+
+    /// <summary>A second made-up screen: the barn with story balloons and a dialog over a dark veil.</summary>
+    static void MockDialog(string content, string outFile, float scale)
+    {
+        string A(string rel) => Path.Combine(content, rel + ".svg");
+        using var screen = new SKBitmap((int)(640 * scale), (int)(1136 * scale));
+        using var canvas = new SKCanvas(screen);
+        Put(canvas, A("AssetBundle/Backgrounds/bg_barn"), 320, 568, scale);
+        Put(canvas, A("Art/Horse/horace_full"), 330, 800, scale);
+        Slice(canvas, A("Art/UI/balloon_left"), 20, 150, 380, 150, scale, new SKColor(0xFF, 0xD9, 0xE2));
+        Slice(canvas, A("Art/UI/balloon_right"), 240, 310, 380, 130, scale, new SKColor(0xFF, 0xE8, 0xC2));
+        Slice(canvas, A("Art/UI/panel_dark"), 40, 900, 560, 180, scale);
+        using (var veil = new SKPaint { Color = new SKColor(0x2A, 0x1A, 0x14, 0x88) }) canvas.DrawRect(0, 0, screen.Width, screen.Height, veil);
+        Slice(canvas, A("Art/UI/panel"), 50, 330, 540, 470, scale);
+        Slice(canvas, A("Art/UI/ribbon"), 110, 300, 420, 96, scale);
+        Put(canvas, A("Art/Items/carrot_special"), 320, 620, scale, 1.5f);
+        Put(canvas, A("Art/UI/badge"), 400, 480, scale);
+        Slice(canvas, A("Art/UI/button_green"), 80, 680, 220, 96, scale);
+        Slice(canvas, A("Art/UI/button_pink"), 340, 680, 220, 96, scale);
+        Put(canvas, A("Art/UI/button_round"), 566, 350, scale, 0.6f);
+        Put(canvas, A("Art/UI/icon_close"), 566, 347, scale, 0.6f);
+        Put(canvas, A("Art/Effects/star"), 150, 470, scale);
+        Put(canvas, A("Art/Effects/sparkle"), 480, 560, scale);
+        Put(canvas, A("Art/Effects/gold_burst"), 220, 560, scale, 0.8f);
+        SavePng(screen, outFile);
     }
 
     static int All(string content, string outFolder)
