@@ -22,6 +22,7 @@ public sealed class Resources
     readonly Dictionary<string, Template> templates = new(StringComparer.OrdinalIgnoreCase);
     readonly Dictionary<Type, (string[] extensions, Func<string, string, object> load)> loaders = new();
     float artScale;
+    readonly Lazy<IList<Svg.Skia.TypefaceProviders.ITypefaceProvider>> typefaces;
     Font defaultFont;
 
     internal Resources(World world, string contentRoot, string cachePath)
@@ -32,6 +33,7 @@ public sealed class Resources
         RegisterLoader(new[] { ".ogg", ".wav" }, (file, path) => AudioClip.FromBytes(Name(path), File.ReadAllBytes(file)));
         if (ContentRoot != null && Directory.Exists(ContentRoot)) Index();
         else if (ContentRoot != null) world.Log.Warning($"Content folder \"{ContentRoot}\" does not exist.");
+        typefaces = new Lazy<IList<Svg.Skia.TypefaceProviders.ITypefaceProvider>>(() => SvgArt.Typefaces(FontFiles()));
     }
 
     public string ContentRoot { get; }
@@ -138,6 +140,15 @@ public sealed class Resources
         return value as T;
     }
 
+    /// <summary>The content's font files, bold ones first (the first is SVG text's default face).</summary>
+    List<string> FontFiles()
+    {
+        var fonts = new List<string>();
+        foreach (var (key, list) in files)
+            if (key.StartsWith("Fonts/", StringComparison.OrdinalIgnoreCase) && FindFile(key, FontExtensions) is { } f) fonts.Add(f);
+        return fonts.OrderBy(f => f.Contains("Bold", StringComparison.OrdinalIgnoreCase) ? 0 : 1).ThenBy(f => f, StringComparer.Ordinal).ToList();
+    }
+
     static string Name(string path) => path[(path.LastIndexOf('/') + 1)..];
 
     /// <summary>Screen pixels per reference pixel that art is rasterised at (fixed at the first load).</summary>
@@ -162,7 +173,7 @@ public sealed class Resources
             float scale = ArtScale;
             int w = Math.Max(1, (int)MathF.Ceiling(info.Width * scale)), h = Math.Max(1, (int)MathF.Ceiling(info.Height * scale));
             var log = world.Log; var cache = cachePath;
-            var texture = new Texture(name, w, h, () => SvgArt.Rasterize(file, scale, w, h, cache, log));
+            var texture = new Texture(name, w, h, () => SvgArt.Rasterize(file, scale, w, h, cache, log, () => typefaces.Value));
             float ppu = 100f * w / info.Width;
             return new Sprite(name, texture, new Rect(0, 0, w, h), info.Pivot, ppu, info.Border);
         }

@@ -51,8 +51,36 @@ internal static class SvgArt
 
     static float ParseFloat(string s) => float.Parse(s, NumberStyles.Float, CultureInfo.InvariantCulture);
 
+    /// <summary>
+    /// The typefaces SVG text may name: each font file by its name (e.g. "Mplus1-Medium"); any other family
+    /// ("Stallory", "sans-serif", …) gets the first font, so text never falls back to a missing system font.
+    /// </summary>
+    internal static IList<Svg.Skia.TypefaceProviders.ITypefaceProvider> Typefaces(IReadOnlyList<string> fontFiles) =>
+        new List<Svg.Skia.TypefaceProviders.ITypefaceProvider> { new BundledTypefaces(fontFiles) };
+
+    sealed class BundledTypefaces : Svg.Skia.TypefaceProviders.ITypefaceProvider
+    {
+        readonly Dictionary<string, SKTypeface> byName = new(StringComparer.OrdinalIgnoreCase);
+        readonly SKTypeface fallback;
+
+        internal BundledTypefaces(IReadOnlyList<string> files)
+        {
+            foreach (var f in files)
+            {
+                var typeface = SKTypeface.FromFile(f);
+                if (typeface == null) continue;
+                byName[Path.GetFileNameWithoutExtension(f)] = typeface;
+                fallback ??= typeface;
+            }
+        }
+
+        public SKTypeface FromFamilyName(string family, SKFontStyleWeight weight, SKFontStyleWidth width, SKFontStyleSlant slant) =>
+            byName.TryGetValue(family?.Trim().Trim('\'', '"') ?? "", out var t) ? t : fallback;
+    }
+
     /// <summary>Rasterises an SVG at <paramref name="scale"/> into premultiplied RGBA, using the disk cache.</summary>
-    internal static byte[] Rasterize(string file, float scale, int width, int height, string cacheDir, Log log)
+    internal static byte[] Rasterize(string file, float scale, int width, int height, string cacheDir, Log log,
+        Func<IList<Svg.Skia.TypefaceProviders.ITypefaceProvider>> typefaces)
     {
         string cacheFile = null;
         if (cacheDir != null)
@@ -70,12 +98,15 @@ internal static class SvgArt
             }
         }
         using var svg = new SKSvg();
+        // Art is a picture, never a program: no scripts, and text only in the bundled fonts.
+        svg.Settings.EnableJavaScript = false;
+        svg.Settings.EnableExternalJavaScript = false;
+        svg.Settings.TypefaceProviders = typefaces();
         svg.Load(file);
         using var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
         using (var canvas = new SKCanvas(bitmap))
         {
             canvas.Clear(SKColors.Transparent);
-            var cull = svg.Picture?.CullRect ?? SKRect.Empty;
             canvas.Scale(scale);
             if (svg.Picture != null) canvas.DrawPicture(svg.Picture);
         }

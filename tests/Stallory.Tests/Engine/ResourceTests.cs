@@ -50,6 +50,24 @@ public class ResourceTests
         Assert.Equal(new byte[] { 255, 0, 0, 255 }, pixels[..4]); // opaque red, rasterised
     }
 
+    [Fact]
+    public void Svg_text_is_drawn_in_the_bundled_font()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "stallory-tests", "content-" + Guid.NewGuid().ToString("N"), "Content");
+        Directory.CreateDirectory(Path.Combine(root, "Art"));
+        Directory.CreateDirectory(Path.Combine(root, "Fonts"));
+        File.Copy(Path.Combine(Stallory.Content.StalloryContent.ContentRoot, "Fonts", "Mplus1-Bold.otf"), Path.Combine(root, "Fonts", "Mplus1-Bold.otf"));
+        File.WriteAllText(Path.Combine(root, "Art", "plate.svg"),
+            "<svg xmlns='http://www.w3.org/2000/svg' viewBox='0 0 200 60' width='200' height='60'>" +
+            "<text x='4' y='46' font-family='Stallory' font-size='44' fill='#ff0000'>第一話 Go</text></svg>");
+        var svg = new HeadlessHost(new WorldOptions { ContentRoot = root, DataPath = Path.Combine(root, "_data") });
+        svg.World.Resources.ArtScale = 1;
+        var pixels = svg.World.Resources.Load<Sprite>("Art/plate").Texture.GetPixels();
+        int red = 0;
+        for (int i = 0; i < pixels.Length; i += 4) if (pixels[i] > 200 && pixels[i + 1] < 60 && pixels[i + 3] > 200) red++;
+        Assert.True(red > 500, $"only {red} text pixels");
+    }
+
     static string MakeContent()
     {
         var root = Path.Combine(Path.GetTempPath(), "stallory-tests", "content-" + Guid.NewGuid().ToString("N"), "Content");
