@@ -35,13 +35,13 @@ B = [
     "D5:1 F#5 A5 D6",
     "C6:.5 B5 A5 F#5 D5 E5 F#5 A5",
 ]
-B_HARMONY = ["C5:4", "A4:4", "B4:4", "C5:4", "A4:4", "G4:4", "F#4:4", "A4:4"]
+B_HARMONY = ["G4:4", "A4:4", "B4:4", "D5:4", "C#5:4", "E5:4", "F#4:4", "C5:4"]
 
 CHORDS = """
 G | G | C | G | G | Em | A7 | D7 |
-G | G7 | C | Cm | G | E7 | A7 D7 | G D7 |
+G | G7 | C | Cm | G | E7 | A7 D7 | G |
 C | C | G | G | A7 | A7 | D | D7 |
-G | G7 | C | Cm | G | E7 | A7 D7 | G D7
+G | G7 | C | Cm | G | E7 | A7 D7 | G
 """
 
 
