@@ -106,7 +106,7 @@ def seam_report(y, channels):
 
     Returns a dict: the largest sample jump across the seam, the 99.9th percentile of the jumps
     between neighbouring samples in the whole file, and the RMS of the 50 ms on each side of the
-    seam (a gap or a click shows as a mismatch)."""
+    seam (a gap shows as a side far quieter than the file as a whole)."""
     frames = len(y) // channels
     seam = 0.0
     diffs = []
@@ -125,6 +125,7 @@ def seam_report(y, channels):
         return math.sqrt(sum(v * v for v in vals) / len(vals))
 
     return {
+        "file_rms": math.sqrt(sum(v * v for v in y) / max(1, len(y))),
         "seam_jump": seam,
         "p999_step": p999,
         "rms_before": rms(range(frames - w, frames)),
