@@ -45,7 +45,7 @@ def build():
     arp = s.part("arp", 81, 3, volume=58, pan=90, reverb=55, velocity=64)
     stabs = s.part("stabs", 62, 4, volume=82, pan=40, reverb=45, velocity=88)
     bass = s.part("bass", 38, 5, volume=100, pan=64, reverb=15, velocity=96)
-    drums = s.drums(kit=16, volume=100, reverb=25, velocity=92)
+    drums = s.drums(kit=16, volume=86, reverb=25, velocity=92)
 
     def lines(part, first_bar, bars, **kw):
         for i, text in enumerate(bars):
