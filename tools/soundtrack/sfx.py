@@ -384,18 +384,20 @@ def se_pebble():
 
 
 def se_page():
-    """A story page turning: a papery flutter rising and falling, ending in a soft flap."""
+    """A story page turning: a crisp papery crinkle over a soft air sweep, ending in a flap."""
     d = 0.42
     out = silence(0.55)
-    paper = biquad(noise(d, 141), "bandpass", lambda p: 1800 + 2500 * math.sin(math.pi * p), 0.9)
     rng = random.Random(142)
     flutter, level = [], 1.0
-    for i in range(len(paper)):
+    for i in range(frames(d)):
         if i % 300 == 0:
-            level = 0.5 + 0.5 * rng.random()
+            level = 0.4 + 0.6 * rng.random()
         flutter.append(level)
-    shape = [math.sin(math.pi * i / len(paper)) ** 0.8 for i in range(len(paper))]
-    mix_into(out, [a * b * c for a, b, c in zip(paper, flutter, shape)], 0)
+    shape = [math.sin(math.pi * i / frames(d)) ** 0.8 for i in range(frames(d))]
+    air = biquad(noise(d, 141), "bandpass", lambda p: 900 + 1800 * math.sin(math.pi * p), 0.8)
+    crinkle = biquad(crackle(d, 900, 144), "bandpass", lambda p: 2500 + 2500 * p, 1.5)
+    paper = [0.45 * a * f + 2.2 * c for a, c, f in zip(air, crinkle, flutter)]
+    mix_into(out, mul(paper, shape), 0)
     flap = biquad(noise(0.06, 143), "lowpass", 900)
     mix_into(out, mul(flap, env(0.06, 0.003, 0.055)), d - 0.05, 1.4)
     return out
