@@ -1,0 +1,42 @@
+#!/usr/bin/env bash
+# Re-render the whole soundtrack from scratch into src/content/Content/Sounds/:
+# the six music loops from scores/ and every sound effect from sfx.py, encoded as Ogg Vorbis,
+# then checked by check.py. Deterministic: the scores and the effects use fixed seeds, fluidsynth
+# renders offline, and oggenc gets fixed stream serial numbers.
+#
+# Needs Debian's fluidsynth, fluid-soundfont-gm, vorbis-tools and sox, and /usr/bin/python3
+# (standard library only).
+set -euo pipefail
+here=$(cd "$(dirname "$0")" && pwd)
+root=$(cd "$here/../.." && pwd)
+out="$root/src/content/Content/Sounds"
+py=/usr/bin/python3
+sf2=${STALLORY_SF2:-/usr/share/sounds/sf2/FluidR3_GM.sf2}
+
+for tool in fluidsynth oggenc ogginfo sox "$py"; do
+  command -v "$tool" >/dev/null || { echo "missing: $tool (apt-get install fluidsynth vorbis-tools sox python3)" >&2; exit 1; }
+done
+[ -f "$sf2" ] || { echo "missing soundfont $sf2 (apt-get install fluid-soundfont-gm)" >&2; exit 1; }
+
+tmp=$(mktemp -d)
+trap 'rm -rf "$tmp"' EXIT
+mkdir -p "$out/BGM" "$out/SE"
+
+# name in the game : score module : Vorbis quality
+BGMS="Story1:story1:3 Race:race:3 Live:live:3 Cut:cut:3 Talk:talk:3 NextInfo:nextinfo:3"
+serial=1000
+for entry in $BGMS; do
+  IFS=: read -r name module quality <<<"$entry"
+  (cd "$here" && "$py" bgm.py "$module" "$tmp/$name.wav")
+  serial=$((serial + 1))
+  oggenc -Q -q "$quality" -s "$serial" -o "$out/BGM/$name.ogg" "$tmp/$name.wav"
+done
+
+(cd "$here" && "$py" sfx.py "$tmp/se")
+for wav in "$tmp"/se/*.wav; do
+  name=$(basename "$wav" .wav)
+  serial=$((serial + 1))
+  oggenc -Q -q 4 -s "$serial" -o "$out/SE/$name.ogg" "$wav"
+done
+
+"$py" "$here/check.py" "$out"

@@ -1,0 +1,465 @@
+#!/usr/bin/python3
+"""The sound effects: each is made here, from our synthesizer (synth.py) or, for the musical
+stings, from a few notes rendered with the General MIDI soundfont, and written as a mono WAV.
+
+usage: sfx.py OUTDIR [NAME ...]   (all effects when no name is given)
+
+Levels: every effect peaks at PEAK_DB except the few listed in QUIET, which are meant to sit
+lower (the typewriter tick repeats many times a second; the fever layer plays under the music)."""
+import array
+import math
+import os
+import random
+import sys
+import tempfile
+
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+import audio  # noqa: E402
+from music import Song, pitch  # noqa: E402
+from synth import (adsr, biquad, crackle, curve, env, fm_bell, frames, gain, mix_into,  # noqa: E402
+                   modal, mul, noise, osc, reverb, silence, trim)
+
+PEAK_DB = -3.0
+QUIET = {"se_text_type": -12.0, "se_game_feverContinu": -6.0, "se_ui_tap": -5.0}
+LOOPING = {"se_game_feverContinu"}
+MAX_SECONDS = {"se_game_openning": 2.0, "se_game_missonClear": 2.0, "se_talk_ex": 1.8}
+MIN_SECONDS = 0.1
+
+
+def hz(note):
+    return 440.0 * 2 ** ((pitch(note) - 69) / 12)
+
+
+def fluid(song, tail=2.5):
+    """Render a short Song and return it as a mono list."""
+    with tempfile.TemporaryDirectory() as tmp:
+        mid = os.path.join(tmp, "se.mid")
+        song.write_midi(mid, tail)
+        x = audio.fluid_render(mid, gain=0.5)
+    return [(x[i] + x[i + 1]) * 0.5 for i in range(0, len(x) - 1, 2)]
+
+
+def bell(freq, seconds, decay, g=1.0, ratio=3.5, index=2.0):
+    return gain(fm_bell(seconds, freq, ratio=ratio, index=index, decay=decay), g)
+
+
+def sparkle(seconds, seed, density=40.0, low=5000.0):
+    """Glitter: sparse high clicks ringing through a resonant high band."""
+    c = crackle(seconds, density, seed)
+    return biquad(biquad(c, "highpass", low, 0.7), "bandpass", 9000, 1.2)
+
+
+# --- game ------------------------------------------------------------------------------------
+
+def se_game_openning():
+    """Title card: brass fanfare with timpani roll, cymbal and a glockenspiel sparkle."""
+    s = Song("openning", bpm=150, bars=2)
+    tpt = s.part("trumpet", 56, 0, volume=110, reverb=60, velocity=104)
+    brass = s.part("brass", 61, 1, volume=100, reverb=60, velocity=98)
+    glock = s.part("glock", 9, 2, volume=90, reverb=70, velocity=90)
+    timp = s.part("timpani", 47, 3, volume=110, reverb=50, velocity=90)
+    dr = s.drums(volume=100)
+    tpt.seq(0, "G4:1/3 G4 G4 C5:1 E5+G5:3_", gate=0.8)
+    brass.seq(0, "r:1 C4+E4+G4:.5 C4+E4+G4+C5:3_", vel=100)
+    glock.seq(1, "C6:.25 E6 G6 C7:2")
+    for i in range(6):
+        timp.note(i / 6, 1 / 6, 43, 60 + 6 * i)
+    timp.note(1, 2, 36, 112)
+    dr.note(1, 3, 49, 110)
+    dr.note(1, 0.5, 35, 110)
+    return fluid(s)
+
+
+def se_game_start():
+    """Ready, go!: a soft 'ready' ding, then a bright two-note 'go' chime with a shimmer."""
+    out = silence(1.3)
+    mix_into(out, bell(hz("E6"), 0.4, 0.35, 0.5), 0.0)
+    mix_into(out, bell(hz("E6"), 0.4, 0.35, 0.5), 0.22)
+    go = [a + b for a, b in zip(bell(hz("A6"), 1.0, 0.9, 0.7, index=1.4),
+                                bell(hz("C#7"), 1.0, 0.9, 0.45, index=1.0))]
+    mix_into(out, go, 0.46)
+    rise = mul(osc(0.22, curve(hz("A5"), hz("A6")), "tri"), env(0.22, 0.01, 0.21, "lin"))
+    mix_into(out, rise, 0.44, 0.25)
+    mix_into(out, mul(sparkle(0.8, 3, 120), env(0.8, 0.05, 0.7)), 0.48, 0.5)
+    return reverb(out, 0.3, 0.75, 0.4)
+
+
+def se_game_itemTouch():
+    """A carrot tapped: a soft rising mouth pop with a little pluck."""
+    pop = mul(osc(0.12, curve(320, 900), "sine"), env(0.12, 0.003, 0.11))
+    pluck = mul(osc(0.2, hz("E5"), "tri"), env(0.2, 0.002, 0.18))
+    out = silence(0.2)
+    mix_into(out, pop, 0, 0.9)
+    mix_into(out, pluck, 0.01, 0.35)
+    return out
+
+
+def crunch(seed, length=0.11):
+    """One crisp bite: a snap of bright noise with crackle and a low jaw thud."""
+    n = noise(length, seed)
+    bright = biquad(biquad(n, "highpass", 1400, 0.7), "lowpass", 7000, 0.7)
+    grit = biquad(crackle(length, 2500, seed + 1), "bandpass", 3000, 0.8)
+    e = env(length, 0.002, length * 0.9)
+    body = [0.6 * a + 2.5 * b for a, b in zip(bright, grit)]
+    thud = mul(osc(length, curve(190, 110), "sine"), env(length, 0.003, 0.07))
+    return [a * b + 0.5 * c for a, b, c in zip(body, e, thud)]
+
+
+def se_game_itemGet():
+    """A carrot eaten: three crunchy munches, then a rising sparkle."""
+    out = silence(1.0)
+    for k, (t, g) in enumerate(((0.0, 1.0), (0.13, 0.8), (0.25, 0.65))):
+        mix_into(out, crunch(10 + k), t, 2.2 * g)
+    for k, note in enumerate(("C7", "E7", "G7", "C8")):
+        mix_into(out, bell(hz(note), 0.5, 0.45, 0.16, ratio=2.0, index=1.0), 0.34 + 0.05 * k)
+    mix_into(out, mul(sparkle(0.5, 7, 90), env(0.5, 0.02, 0.45)), 0.34, 1.5)
+    return reverb(out, 0.22, 0.7, 0.3)
+
+
+def se_game_missonClear():
+    """Gauge full: a triumphant brass and strings jingle ending on a big major chord."""
+    s = Song("clear", bpm=160, bars=2)
+    tpt = s.part("trumpet", 56, 0, volume=110, reverb=60, velocity=104)
+    brass = s.part("brass", 61, 1, volume=96, reverb=60, velocity=96)
+    strings = s.part("strings", 48, 2, volume=96, reverb=70, velocity=92)
+    glock = s.part("glock", 9, 3, volume=90, reverb=70, velocity=92)
+    timp = s.part("timpani", 47, 4, volume=110, reverb=50, velocity=100)
+    dr = s.drums(volume=100)
+    tpt.seq(0, "C5:1/3 E5 G5 C6:.5 G5:1/4 C6 E6:2.5_", gate=0.85)
+    brass.seq(0, "r:1 E4+G4+C5:.5' r:.5 F4+A4+D5:.5' G4+B4+D5:.5 G4+C5+E5:2_")
+    strings.seq(0, "C5+E5:1 E5+G5:1 G5+B5:.5 E5+G5+C6:2.5_", vel=86)
+    glock.seq(2, "C6:.25 E6 G6 C7 E7:2")
+    timp.seq(0, "C3:1 r:1 G2:.5 G2:.5 C3:2", vel=104)
+    dr.note(2, 3, 49, 112)
+    dr.note(2, 3, 57, 90)
+    return fluid(s)
+
+
+def se_game_feverSt():
+    """Fever begins: a whoosh rising through the band under a fast rising arpeggio."""
+    dur = 1.5
+    out = silence(dur)
+    w = biquad(noise(1.0, 21), "bandpass", curve(300, 7000), 1.8)
+    mix_into(out, mul(w, env(1.0, 0.55, 0.45, "lin")), 0.0, 1.1)
+    notes = ["C5", "E5", "G5", "C6", "E6", "G6", "C7", "E7"]
+    for k, note in enumerate(notes):
+        tone = osc(0.32, hz(note), "square")
+        tone = biquad(tone, "lowpass", curve(5000, 1500), 0.9)
+        mix_into(out, mul(tone, env(0.32, 0.004, 0.3)), 0.12 + 0.065 * k, 0.28)
+    mix_into(out, mul(sparkle(0.9, 23, 150), env(0.9, 0.3, 0.6)), 0.55, 0.6)
+    return reverb(out, 0.3, 0.75, 0.5)
+
+
+FEVER_LOOP = 3.2  # seconds; two bars at 150 bpm
+
+
+def se_game_feverContinu():
+    """The fever layer (a seamless loop): glittering chimes, a pulsing shimmer on each beat and
+    a soft airy swell, all without a key so it sits over any of the game's music."""
+    beat = FEVER_LOOP / 8
+    body = silence(FEVER_LOOP + 1.2)
+    rng = random.Random(31)
+    for k in range(8):  # an airy swell on every beat
+        swell = biquad(noise(beat, 40 + k), "bandpass", curve(1500, 6000), 1.4)
+        mix_into(body, mul(swell, env(beat, beat * 0.7, beat * 0.3, "lin")), k * beat, 0.35)
+    for k in range(32):  # high wind-chime pings, four per beat
+        f = rng.choice([3135.96, 3520.0, 3951.07, 4186.01, 4698.64, 5274.04])
+        mix_into(body, bell(f, 0.5, 0.45, 0.15 + 0.1 * rng.random(), ratio=2.76, index=0.8),
+                 k * beat / 4 + rng.random() * 0.02)
+    mix_into(body, sparkle(FEVER_LOOP, 33, 60), 0, 0.35)
+    # fold the tails past the loop end back onto its start
+    n = frames(FEVER_LOOP)
+    y = body[:n]
+    for i, v in enumerate(body[n:]):
+        y[i % n] += v
+    return y
+
+
+# --- talk ------------------------------------------------------------------------------------
+
+def brassy(seconds, freq, wah, seed):
+    """A muted-trombone-ish note: a saw through a resonant low-pass opening and closing (wah)."""
+    tone = osc(seconds, freq, "saw", vibrato=(5.5, 0.012), jitter=0.002, seed=seed)
+    return biquad(tone, "lowpass", wah, 3.5)
+
+
+def se_talk_bad():
+    """A comic 'bwa-womp': two sad muted-brass notes, the second sagging down with a wobble."""
+    out = silence(1.0)
+    n1 = brassy(0.22, 233.08, lambda p: 400 + 1400 * math.sin(math.pi * p), 1)
+    mix_into(out, mul(n1, adsr(0.22, 0.02, 0.05, 0.85, 0.05)), 0.0)
+    n2 = brassy(0.7, lambda p: 220.0 * (1 - 0.16 * p) * (1 + 0.02 * math.sin(math.tau * 6 * p * 0.7)),
+                lambda p: 350 + 1500 * math.sin(math.pi * min(1, p * 1.6)) * (1 - p * 0.5), 2)
+    mix_into(out, mul(n2, adsr(0.7, 0.03, 0.1, 0.9, 0.25)), 0.26)
+    return reverb(out, 0.15, 0.6, 0.25)
+
+
+def se_talk_good():
+    """A pleasant ding with a softer third above."""
+    out = silence(1.1)
+    mix_into(out, bell(hz("E6"), 1.1, 1.0, 0.8, ratio=1.0, index=1.2), 0.0)
+    mix_into(out, bell(hz("E7"), 0.6, 0.5, 0.2, ratio=1.0, index=0.5), 0.0)
+    mix_into(out, bell(hz("G#6"), 0.9, 0.8, 0.45, ratio=1.0, index=1.0), 0.09)
+    return reverb(out, 0.25, 0.7, 0.3)
+
+
+def se_talk_ex():
+    """Excellent: a harp sweep up into a ringing celesta and glockenspiel chord, with glitter."""
+    s = Song("excellent", bpm=120, bars=1)
+    harp = s.part("harp", 46, 0, volume=100, reverb=70, velocity=86)
+    cel = s.part("celesta", 8, 1, volume=100, reverb=80, velocity=100)
+    glock = s.part("glock", 9, 2, volume=92, reverb=80, velocity=90)
+    notes = ["C5", "E5", "G5", "B5", "D6", "E6", "G6", "B6"]
+    for k, n in enumerate(notes):
+        harp.note(k * 0.06, 1.5, pitch(n), 70 + 3 * k)
+    cel.seq(0.5, "C6+E6+G6+B6+D7:3")
+    glock.seq(0.5, "G6+D7:3", vel=84)
+    x = fluid(s, tail=2.0)
+    mix_into(x, mul(sparkle(1.2, 51, 140), env(1.2, 0.05, 1.1)), 0.25, 0.08)
+    return x
+
+
+def blips(notes, step, shape, cutoff):
+    out = silence(step * len(notes) + 0.15)
+    for k, (f0, f1) in enumerate(notes):
+        t = osc(step * 1.3, curve(f0, f1), shape)
+        t = biquad(t, "lowpass", cutoff, 0.8)
+        mix_into(out, mul(t, env(step * 1.3, 0.004, step * 1.25)), k * step)
+    return out
+
+
+def se_talk_htUp():
+    """Tension up: three quick blips climbing."""
+    return blips([(520, 700), (700, 940), (940, 1320)], 0.085, "square", 4500)
+
+
+def se_talk_htDown():
+    """Tension down: three duller blips falling."""
+    return blips([(900, 700), (660, 500), (470, 330)], 0.1, "tri", 2500)
+
+
+# --- interface -------------------------------------------------------------------------------
+
+def se_ui_tap():
+    """Button: a short soft click-pop."""
+    out = silence(0.1)
+    mix_into(out, mul(osc(0.06, curve(1400, 700), "sine"), env(0.06, 0.001, 0.055)), 0)
+    click = biquad(noise(0.004, 61), "highpass", 3000)
+    mix_into(out, click, 0, 0.25)
+    return out
+
+
+def swoosh(seconds, f0, f1, seed):
+    w = biquad(noise(seconds, seed), "bandpass", curve(f0, f1), 2.0)
+    return mul(w, env(seconds, seconds * 0.5, seconds * 0.5, "lin"))
+
+
+def pluck(seconds, note, g=1.0):
+    t = osc(seconds, hz(note), "tri")
+    return gain(mul(t, env(seconds, 0.002, seconds * 0.95)), g)
+
+
+def se_ui_open():
+    """Dialog opens: an upward swoosh and two plucked notes going up."""
+    out = silence(0.4)
+    mix_into(out, swoosh(0.16, 800, 5000, 71), 0, 0.7)
+    mix_into(out, pluck(0.22, "G5"), 0.05, 0.6)
+    mix_into(out, pluck(0.25, "D6"), 0.12, 0.6)
+    return reverb(out, 0.15, 0.6, 0.2)
+
+
+def se_ui_close():
+    """Dialog closes: a downward swoosh and two plucked notes going down."""
+    out = silence(0.35)
+    mix_into(out, swoosh(0.15, 5000, 800, 72), 0, 0.7)
+    mix_into(out, pluck(0.2, "D6"), 0.03, 0.55)
+    mix_into(out, pluck(0.22, "G5"), 0.1, 0.55)
+    return reverb(out, 0.12, 0.6, 0.2)
+
+
+def se_ui_cancel():
+    """Cancel: two soft low notes falling a fourth."""
+    out = silence(0.32)
+    for k, (note, t) in enumerate((("E5", 0.0), ("B4", 0.1))):
+        tone = biquad(osc(0.2, hz(note), "square"), "lowpass", 1800, 0.7)
+        mix_into(out, mul(tone, env(0.2, 0.003, 0.19)), t, 0.5)
+    return out
+
+
+def se_text_type():
+    """Typewriter text: a tiny soft tick."""
+    out = silence(0.1)
+    tick = biquad(noise(0.012, 81), "bandpass", 3200, 1.5)
+    mix_into(out, mul(tick, env(0.012, 0.0005, 0.011)), 0)
+    mix_into(out, mul(osc(0.03, 2400, "sine"), env(0.03, 0.0005, 0.028)), 0, 0.25)
+    return out
+
+
+# --- horse and world -------------------------------------------------------------------------
+
+def se_horse_neigh():
+    """A goofy, friendly whinny: a nasal voice leaping up, then trilling down in pulses,
+    ending in a fluttering snort."""
+    dur = 1.35
+    out = silence(dur + 0.3)
+
+    def depth(t):  # the trill fades in after the leap, so nothing jumps
+        return min(1.0, max(0.0, (t - 0.1) / 0.12))
+
+    def trill_phase(t):
+        return math.tau * (11 * t + 2.5 * t * t / dur)  # 11 Hz speeding up to 16 Hz
+
+    def f0(p):
+        t = p * dur
+        if t < 0.12:  # the leap up
+            base = 500 + 600 * (t / 0.12) ** 0.7
+        else:  # a long slide down
+            q = (t - 0.12) / (dur - 0.12)
+            base = 1100 * (1 - q) ** 1.3 + 330 * q
+        return base * (1 + 0.09 * depth(t) * math.sin(trill_phase(t)))
+
+    def low_f0(p):  # a second, lower voice a little apart, as horses whinny with two
+        return f0(p) * 0.43 * (1 + 0.03 * math.sin(math.tau * 7 * p * dur))
+
+    src = osc(dur, f0, "saw", jitter=0.02, seed=91)
+    low = osc(dur, low_f0, "saw", jitter=0.02, seed=94)
+    rough = biquad(noise(dur, 92), "bandpass", 1500, 0.6)
+    src = [a + 0.45 * c + 0.25 * b for a, b, c in zip(src, rough, low)]
+    voice = [0.0] * len(src)
+    for f, q, g in ((850, 5.0, 1.0), (1650, 6.0, 0.7), (2800, 7.0, 0.35), (450, 3.0, 0.5)):
+        for i, v in enumerate(biquad(src, "bandpass", f, q)):
+            voice[i] += g * v
+    pulse = []
+    for i in range(len(voice)):
+        t = i / audio.RATE
+        pulse.append(1.0 - depth(t) * 0.35 * (1 - math.sin(trill_phase(t))))
+    shape = adsr(dur, 0.03, 0.25, 0.75, 0.45)
+    voice = [a * b * c for a, b, c in zip(voice, pulse, shape)]
+    mix_into(out, voice, 0)
+    # snort: breathy noise with a low flutter
+    sn = 0.28
+    snort = biquad(noise(sn, 93), "lowpass", 1200, 0.8)
+    flutter = [0.5 + 0.5 * math.sin(math.tau * 28 * i / audio.RATE) for i in range(len(snort))]
+    snort = [a * b for a, b in zip(snort, flutter)]
+    mix_into(out, mul(snort, env(sn, 0.02, 0.26, "lin")), dur - 0.08, 0.9)
+    return reverb(out, 0.12, 0.6, 0.25)
+
+
+def se_horse_brush():
+    """Brushing: two soft bristle strokes."""
+    out = silence(0.7)
+    for k, (t, f) in enumerate(((0.0, 3500), (0.33, 3000))):
+        d = 0.3
+        hiss = biquad(biquad(noise(d, 100 + k), "highpass", 1800), "lowpass", 7000)
+        bristle = biquad(crackle(d, 1800, 110 + k), "bandpass", f, 1.2)
+        stroke = [0.5 * a + 1.5 * b for a, b in zip(hiss, bristle)]
+        shape = [math.sin(math.pi * i / frames(d)) ** 1.5 for i in range(frames(d))]
+        mix_into(out, mul(stroke, shape), t, 1.0 - 0.2 * k)
+    return out
+
+
+def clop(seed, pitch_scale):
+    modes = [(820 * pitch_scale, 0.05, 1.0), (1750 * pitch_scale, 0.035, 0.6),
+             (2600 * pitch_scale, 0.025, 0.35), (420 * pitch_scale, 0.06, 0.5)]
+    return modal(0.12, modes, seed=seed, strike=0.003)
+
+
+def se_horse_step():
+    """A hoof clop: clip-clop, two hollow knocks."""
+    out = silence(0.3)
+    mix_into(out, clop(121, 1.0), 0.0)
+    mix_into(out, clop(122, 0.88), 0.13, 0.8)
+    return out
+
+
+def se_pebble():
+    """A small stone: a quick whizz through the air and a hard little bonk."""
+    out = silence(0.5)
+    mix_into(out, swoosh(0.18, 2500, 6000, 131), 0.0, 0.45)
+    hit = modal(0.08, [(1900, 0.03, 0.8), (3150, 0.02, 0.5), (4700, 0.015, 0.3)], seed=132)
+    mix_into(out, hit, 0.17)
+    bonk = mul(osc(0.16, curve(700, 260), "sine"), env(0.16, 0.002, 0.15))
+    mix_into(out, bonk, 0.17, 0.8)
+    return out
+
+
+def se_page():
+    """A story page turning: a crisp papery crinkle over a soft air sweep, ending in a flap."""
+    d = 0.42
+    out = silence(0.55)
+    rng = random.Random(142)
+    flutter, level = [], 1.0
+    for i in range(frames(d)):
+        if i % 300 == 0:
+            level = 0.4 + 0.6 * rng.random()
+        flutter.append(level)
+    shape = [math.sin(math.pi * i / frames(d)) ** 0.8 for i in range(frames(d))]
+    air = biquad(noise(d, 141), "bandpass", lambda p: 900 + 1800 * math.sin(math.pi * p), 0.8)
+    crinkle = biquad(crackle(d, 900, 144), "bandpass", lambda p: 2500 + 2500 * p, 1.5)
+    paper = [0.45 * a * f + 2.2 * c for a, c, f in zip(air, crinkle, flutter)]
+    mix_into(out, mul(paper, shape), 0)
+    flap = biquad(noise(0.06, 143), "lowpass", 900)
+    mix_into(out, mul(flap, env(0.06, 0.003, 0.055)), d - 0.05, 1.4)
+    return out
+
+
+def se_present():
+    """A present box opens: ribbon rustle, the lid pops, a ta-da of bells."""
+    out = silence(1.4)
+    rustle = biquad(crackle(0.22, 3000, 151), "bandpass", 4000, 0.9)
+    mix_into(out, mul(rustle, adsr(0.22, 0.05, 0.05, 0.8, 0.08)), 0, 1.2)
+    pop = mul(osc(0.09, curve(250, 800), "sine"), env(0.09, 0.002, 0.085))
+    mix_into(out, pop, 0.22, 0.9)
+    for k, note in enumerate(("C6", "E6", "G6", "C7")):
+        mix_into(out, bell(hz(note), 0.9, 0.85, 0.4, ratio=1.0, index=1.5), 0.28 + 0.07 * k)
+    mix_into(out, mul(sparkle(0.8, 153, 110), env(0.8, 0.05, 0.75)), 0.3, 0.6)
+    return reverb(out, 0.25, 0.7, 0.35)
+
+
+def se_camera():
+    """Camera shutter: a sharp click, the mechanical clack and a tiny spring ring."""
+    out = silence(0.28)
+    click = modal(0.03, [(5200, 0.01, 0.6), (3100, 0.012, 0.4)], seed=161, strike=0.001)
+    mix_into(out, click, 0)
+    clack = biquad(noise(0.03, 162), "bandpass", 2200, 1.0)
+    mix_into(out, mul(clack, env(0.03, 0.001, 0.028)), 0.055, 1.0)
+    mix_into(out, modal(0.1, [(4100, 0.08, 0.25), (1400, 0.04, 0.4)], seed=163, strike=0.001), 0.06)
+    return out
+
+
+EFFECTS = {name: fn for name, fn in list(globals().items()) if name.startswith("se_")}
+
+
+def finish(name, x):
+    if name not in LOOPING:
+        x = trim(x)
+        cap = MAX_SECONDS.get(name)
+        if cap and len(x) > frames(cap):  # let a long ring fade out by the cap
+            x = x[:frames(cap)]
+            fn = frames(0.35)
+            for i in range(fn):
+                x[len(x) - fn + i] *= (1.0 - (i + 1) / fn) ** 2
+        x = x + [0.0] * max(0, frames(MIN_SECONDS) - len(x))
+    else:
+        y = array.array("f", x)
+        y, _ = audio.rotate_to_quiet_point(y, channels=1)
+        x = list(y)
+    y = array.array("f", x)
+    audio.normalise(y, peak_db=QUIET.get(name, PEAK_DB))
+    return y
+
+
+def main():
+    outdir = sys.argv[1]
+    names = sys.argv[2:] or sorted(EFFECTS)
+    os.makedirs(outdir, exist_ok=True)
+    for name in names:
+        y = finish(name, EFFECTS[name]())
+        audio.write_wav(os.path.join(outdir, name + ".wav"), y, channels=1)
+        peak, rms = audio.peak_rms(y)
+        print(f"{name}: {len(y) / audio.RATE:.3f} s, peak {audio.db(peak):.1f} dBFS, "
+              f"rms {audio.db(rms):.1f} dBFS")
+
+
+if __name__ == "__main__":
+    main()
