@@ -60,11 +60,7 @@ internal sealed class MonoGameAudioOutput : IAudioOutput
             this.loop = loop;
             instance.Stop();
             position = Math.Clamp((long)(fromSeconds * clip.SampleRate), 0, clip.Frames);
-            if (clip.Streams)
-            {
-                stream ??= clip.OpenStream();
-                stream.SamplePosition = position;
-            }
+            if (clip.Streams) SeekStream(position);
             active = true;
             Fill();
             instance.Play();
@@ -104,7 +100,7 @@ internal sealed class MonoGameAudioOutput : IAudioOutput
                 {
                     if (!loop) break;
                     position = 0;
-                    if (stream != null) stream.SamplePosition = 0;
+                    if (stream != null) SeekStream(0);
                 }
                 int want = (int)Math.Min(FramesPerBuffer - written, clip.Frames - position);
                 if (clip.Streams)
@@ -124,6 +120,17 @@ internal sealed class MonoGameAudioOutput : IAudioOutput
                 written += want;
             }
             return written;
+        }
+
+        /// <summary>Puts the decoder at a frame. (The decoder cannot seek to 0 before it has read: a fresh one starts there.)</summary>
+        void SeekStream(long frame)
+        {
+            if (frame == 0 || stream == null)
+            {
+                stream?.Dispose();
+                stream = clip.OpenStream();
+            }
+            if (frame > 0) stream.SamplePosition = frame;
         }
 
         void Put(int sample, short value)
