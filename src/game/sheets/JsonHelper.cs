@@ -14,7 +14,14 @@ public static class JsonHelper
         public T[] array;
     }
 
-    internal static readonly JsonSerializerOptions Options = new() { IncludeFields = true };
+    /// <summary>How sheet rows are read and written: public fields by their exact names.</summary>
+    public static JsonSerializerOptions Options { get; } = ReadOnly(new JsonSerializerOptions { IncludeFields = true });
+
+    static JsonSerializerOptions ReadOnly(JsonSerializerOptions options)
+    {
+        options.MakeReadOnly(populateMissingResolver: true);
+        return options;
+    }
 
     static string Wrap(string json) => "{ \"array\": " + json + "}";
 
