@@ -39,6 +39,20 @@ public sealed class TweenTests
     }
 
     [Fact]
+    public void A_tween_of_no_length_ends_with_the_first_frame_that_has_time_in_it()
+    {
+        var m = Mover(Vector3.Zero);
+        int done = 0;
+        m.ChangePosition(new Vector3(4, 0, 0), 0f, () => done++);
+        host.World.Time.TimeScale = 0f;
+        host.Step();
+        Assert.Equal((0f, 0), (m.Transform.Position.X, done));
+        host.World.Time.TimeScale = 1f;
+        host.Step();
+        Assert.Equal((4f, 1), (m.Transform.Position.X, done));
+    }
+
+    [Fact]
     public void Stop_freezes_the_tween_where_it_is_and_never_runs_the_callback()
     {
         var m = Mover(Vector3.Zero);

@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Stallory.Tests.Game.Storage;
 
 [Collection("GameState")]

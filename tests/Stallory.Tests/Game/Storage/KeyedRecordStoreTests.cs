@@ -1,7 +1,3 @@
-using System.Text;
-using System.Text.Json;
-using Stallory.Engine;
-
 namespace Stallory.Tests.Game.Storage;
 
 [Collection("GameState")]

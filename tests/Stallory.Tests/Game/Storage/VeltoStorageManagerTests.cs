@@ -88,6 +88,17 @@ public sealed class VeltoStorageManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_settings_write_that_fails_leaves_the_previous_file_whole()
+    {
+        VeltoStorageManager.Save(Settings, "VolumeBGM", 0.5f);
+        var before = File.ReadAllText(SettingsFile);
+        Directory.CreateDirectory(SettingsFile + ".tmp"); // the temporary file cannot be made
+        var error = Record.Exception(() => VeltoStorageManager.Save(Settings, "VolumeBGM", 0.1f));
+        Assert.True(error is IOException or UnauthorizedAccessException, error?.ToString());
+        Assert.Equal(before, File.ReadAllText(SettingsFile));
+    }
+
+    [Fact]
     public void Removing_an_absent_tag_writes_nothing_and_removing_the_last_leaves_an_empty_list()
     {
         VeltoStorageManager.Save(Settings, "VolumeBGM", 0.5f);
