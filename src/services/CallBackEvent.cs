@@ -8,7 +8,6 @@ public class CallBackEvent
     readonly List<Action<GameObject>> listeners = new();
 
     public void AddListener(Action<GameObject> listener) => listeners.Add(listener);
-    public void RemoveListener(Action<GameObject> listener) => listeners.Remove(listener);
 
     public void Invoke(GameObject instance)
     {

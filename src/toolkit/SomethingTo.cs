@@ -14,9 +14,6 @@ public abstract class SomethingTo : Behaviour
     protected Action<float> update = ActionExtensions.EmptyActionFloat;
     protected Action callback = ActionExtensions.EmptyAction;
 
-    /// <summary>Whether a tween is running.</summary>
-    public bool IsMoving => lerp < 1f;
-
     protected override void Update()
     {
         if (lerp >= 1f) return;

@@ -24,7 +24,6 @@ public static class DataManager
             if (store == null || store.Folder != folder) store = new KeyedRecordStore(folder);
             return store;
         }
-        set => store = value;
     }
 
     static string Address(string tag) => fileName + "?tag=" + tag;

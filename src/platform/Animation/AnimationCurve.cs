@@ -54,11 +54,4 @@ public sealed class AnimationCurve
     /// <summary>A curve from (t0, v0) to (t1, v1) with flat ends: slow in, slow out.</summary>
     public static AnimationCurve EaseInOut(float t0, float v0, float t1, float v1) =>
         new(new Keyframe(t0, v0), new Keyframe(t1, v1));
-
-    /// <summary>A straight line from (t0, v0) to (t1, v1).</summary>
-    public static AnimationCurve Linear(float t0, float v0, float t1, float v1)
-    {
-        float slope = t1 != t0 ? (v1 - v0) / (t1 - t0) : 0f;
-        return new(new Keyframe(t0, v0, slope, slope), new Keyframe(t1, v1, slope, slope));
-    }
 }
