@@ -1,0 +1,7 @@
+namespace Stallory;
+
+public class NextInfoData
+{
+    public string spriteName = "";
+    public string text = "";
+}

@@ -1,0 +1,9 @@
+namespace Stallory;
+
+public class ThinkData
+{
+    public float percentage;
+    public string characterSpriteName = "";
+    public float intervalForCharacterDisplay;
+    public string text = "";
+}

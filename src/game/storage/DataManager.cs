@@ -1,0 +1,58 @@
+using Stallory.Engine;
+
+namespace Stallory;
+
+/// <summary>
+/// The keyed save store: persistent values under text tags in the file "SaveData" of the player's data
+/// folder (a <see cref="KeyedRecordStore"/>). Every save is on the disk when it returns. A damaged save file
+/// is replaced by its last good copy when it is opened; <see cref="TakeSaveFileNotice"/> tells the game once.
+/// </summary>
+public static class DataManager
+{
+    public static readonly string fileName = "SaveData";
+
+    static KeyedRecordStore store;
+
+    static DataManager() => KeyedRecordStore.Register(Const.GameDataTag, new GameDataSerializer());
+
+    /// <summary>The store of the running world's data folder.</summary>
+    internal static KeyedRecordStore Store
+    {
+        get
+        {
+            var folder = Path.GetFullPath(World.Current.App.DataPath);
+            if (store == null || store.Folder != folder) store = new KeyedRecordStore(folder);
+            return store;
+        }
+    }
+
+    static string Address(string tag) => fileName + "?tag=" + tag;
+
+    /// <summary>Stores <paramref name="value"/> (a game record, text, bool, int32, int64 or <see cref="ProgressInformation"/>) under the tag.</summary>
+    public static void Save(string tag, object value)
+    {
+        Store.Save(Address(tag), value);
+        World.Current.Preferences.Save();
+    }
+
+    /// <summary>The value under the tag; an error when there is none.</summary>
+    public static T Load<T>(string tag) => Store.Load<T>(Address(tag));
+
+    public static T Load<T>(string tag, T defaultValue) => Exists(tag) ? Load<T>(tag) : defaultValue;
+
+    public static bool Exists(string tag) => Store.Exists(Address(tag));
+
+    public static void Remove(string tag)
+    {
+        Store.Delete(Address(tag));
+        World.Current.Preferences.Save();
+    }
+
+    /// <summary>Whether the save file had to be restored or replaced when it was opened (and the player has not been told yet).</summary>
+    public static bool HasSaveFileNotice => Store.PeekNotice(fileName) != null;
+
+    /// <summary>What happened to a save file that could not be read, once; afterwards none.</summary>
+    public static SaveFileNotice TakeSaveFileNotice() => Store.TakeNotice(fileName);
+
+    internal static void Reset() => store = null;
+}

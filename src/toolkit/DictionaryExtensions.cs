@@ -1,0 +1,7 @@
+namespace Stallory;
+
+public static class DictionaryExtensions
+{
+    public static TValue GetOrDefault<TKey, TValue>(this IDictionary<TKey, TValue> map, TKey key, TValue defaultValue) =>
+        map.TryGetValue(key, out var value) ? value : defaultValue;
+}

@@ -1,0 +1,7 @@
+namespace Stallory;
+
+public enum EasingType
+{
+    Linear = 0,
+    Smooth = 1,
+}

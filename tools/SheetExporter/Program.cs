@@ -1,0 +1,3 @@
+using Stallory.Tools;
+
+return SheetExportCommand.Run(args, Console.Out, Console.Error);
