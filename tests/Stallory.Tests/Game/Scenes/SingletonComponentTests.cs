@@ -5,7 +5,7 @@ namespace Stallory.Tests.Game.Scenes;
 public sealed class Solo : SingletonComponent<Solo>
 {
     public bool Removed;
-    protected internal override void Awake() => Removed = CheckInstance();
+    protected override void Awake() => Removed = CheckInstance();
 }
 
 [Collection("GameState")]
