@@ -24,8 +24,9 @@ public sealed class WorldOptions
 /// <summary>
 /// One running game: its objects and scenes, time, input, screen, resources and app services, advanced
 /// one frame at a time by a host. Frame order (see <see cref="Frame"/>): time, input, queued scene
-/// loads, interface pointer events, physics steps, Start, Update, routines, LateUpdate, drawing (world,
-/// canvases, interface overlay), end-of-frame routines, deferred destruction.
+/// loads, interface pointer events, physics steps, Start, Update, routines, animation controllers,
+/// LateUpdate, particle effects, drawing (interface layout, world, canvases, interface overlay),
+/// end-of-frame routines, deferred destruction.
 /// </summary>
 public sealed class World
 {
@@ -36,6 +37,7 @@ public sealed class World
 
     internal readonly Lifecycle Life;
     internal readonly RoutineScheduler Routines;
+    internal readonly AnimatorSystem Animators;
 
     public Time Time { get; }
     public Input Input { get; }
@@ -60,6 +62,7 @@ public sealed class World
         Screen = new Screen(options.ScreenWidth, options.ScreenHeight);
         Life = new Lifecycle(this);
         Routines = new RoutineScheduler(this);
+        Animators = new AnimatorSystem(this);
         Scenes = new SceneManager(this);
         UI = new UISystem(this);
         Random = options.Seed != 0 ? new Random(options.Seed) : new Random();
@@ -93,6 +96,7 @@ public sealed class World
         for (int i = 0; i < updates.Count; i++) Call(updates[i], static b => b.Update());
         Routines.ResumeFrame();
         Life.RunStarts();
+        Animators.Step();
         var lates = Life.late;
         for (int i = 0; i < lates.Count; i++) Call(lates[i], static b => b.LateUpdate());
 
@@ -102,6 +106,7 @@ public sealed class World
         Life.FlushDestroyed();
         Life.Compact();
         Routines.Compact();
+        Animators.Compact();
     }
 
     void Call(Behaviour b, Action<Behaviour> message)
