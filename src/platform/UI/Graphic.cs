@@ -13,6 +13,9 @@ public abstract class Graphic : Behaviour
 
     public Color Color { get; set; } = Color.White;
 
+    /// <summary>How the graphic is drawn (none: plainly); shared with whatever else holds it.</summary>
+    public Material Material { get; set; }
+
     /// <summary>Whether pointers hit this graphic (buttons need a hit graphic below them).</summary>
     public bool RaycastTarget { get; set; } = true;
 
@@ -83,17 +86,17 @@ public class Image : Graphic
         var color = DrawColor(groupAlpha);
         if (color.A <= 0) return;
         var rect = RectTransform.Rect;
-        if (Sprite == null) { draw.Quad(Texture.White, new Rect(0, 0, 1, 1), rect, toScreen, color); return; }
+        if (Sprite == null) { draw.Quad(Texture.White, new Rect(0, 0, 1, 1), rect, toScreen, color, material: Material); return; }
         switch (Type)
         {
             case ImageType.Sliced:
-                draw.Sliced(Sprite, rect, toScreen, color);
+                draw.Sliced(Sprite, rect, toScreen, color, material: Material);
                 return;
             case ImageType.Filled:
                 DrawFilled(draw, toScreen, color, PreserveAspect ? Fit(rect) : rect);
                 return;
             default:
-                draw.Quad(Sprite.Texture, Sprite.Rect, PreserveAspect ? Fit(rect) : rect, toScreen, color);
+                draw.Quad(Sprite.Texture, Sprite.Rect, PreserveAspect ? Fit(rect) : rect, toScreen, color, material: Material);
                 return;
         }
     }
@@ -125,6 +128,6 @@ public class Image : Graphic
             rect = FillOrigin == 0 ? new Rect(rect.X, rect.Y, rect.Width, h) : new Rect(rect.X, rect.YMax - h, rect.Width, h);
             src = FillOrigin == 0 ? new Rect(src.X, src.YMax - sh, src.Width, sh) : new Rect(src.X, src.Y, src.Width, sh);
         }
-        draw.Quad(Sprite.Texture, src, rect, toScreen, color);
+        draw.Quad(Sprite.Texture, src, rect, toScreen, color, material: Material);
     }
 }
