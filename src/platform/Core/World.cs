@@ -38,6 +38,7 @@ public sealed class World
     internal readonly Lifecycle Life;
     internal readonly RoutineScheduler Routines;
     internal readonly AnimatorSystem Animators;
+    internal readonly ParticleSimulation Particles;
 
     public Time Time { get; }
     public Input Input { get; }
@@ -63,6 +64,7 @@ public sealed class World
         Life = new Lifecycle(this);
         Routines = new RoutineScheduler(this);
         Animators = new AnimatorSystem(this);
+        Particles = new ParticleSimulation(this);
         Scenes = new SceneManager(this);
         UI = new UISystem(this);
         Random = options.Seed != 0 ? new Random(options.Seed) : new Random();
@@ -99,6 +101,7 @@ public sealed class World
         Animators.Step();
         var lates = Life.late;
         for (int i = 0; i < lates.Count; i++) Call(lates[i], static b => b.LateUpdate());
+        Particles.Step();
 
         Drawing.DrawFrame();
 
@@ -107,6 +110,7 @@ public sealed class World
         Life.Compact();
         Routines.Compact();
         Animators.Compact();
+        Particles.Compact();
     }
 
     void Call(Behaviour b, Action<Behaviour> message)
