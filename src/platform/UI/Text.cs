@@ -7,7 +7,7 @@ namespace Stallory.Engine;
 /// tags. It is laid out at the pixel size it is drawn at, so it stays crisp at any window size; the
 /// layout is kept until the text, size or width changes.
 /// </summary>
-public class Text : Graphic
+public class Text : Graphic, ILayoutElement
 {
     static readonly Color Untagged = new(-1, -1, -1, -1);
 
@@ -26,16 +26,22 @@ public class Text : Graphic
     public string Value
     {
         get => text;
-        set { value ??= ""; if (value != text) { text = value; parsed = false; laidOut = false; } }
+        set { value ??= ""; if (value != text) { text = value; parsed = false; laidOut = false; LayoutChanged(); } }
     }
 
-    public Font Font { get; set; }
-    public int FontSize { get; set; } = 28;
+    Font font;
+    int fontSize = 28;
+    float lineSpacing = 1f;
+    HorizontalWrapMode horizontalOverflow = HorizontalWrapMode.Wrap;
+
+    public Font Font { get => font; set { if (font != value) { font = value; LayoutChanged(); } } }
+    public int FontSize { get => fontSize; set { if (fontSize != value) { fontSize = value; LayoutChanged(); } } }
     public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
-    public HorizontalWrapMode HorizontalOverflow { get; set; } = HorizontalWrapMode.Wrap;
+    public HorizontalWrapMode HorizontalOverflow { get => horizontalOverflow; set { if (horizontalOverflow != value) { horizontalOverflow = value; LayoutChanged(); } } }
     public VerticalWrapMode VerticalOverflow { get; set; } = VerticalWrapMode.Overflow;
-    public float LineSpacing { get; set; } = 1f;
-    public bool SupportRichText { get; set; } = true;
+    public float LineSpacing { get => lineSpacing; set { if (lineSpacing != value) { lineSpacing = value; LayoutChanged(); } } }
+    bool richText = true;
+    public bool SupportRichText { get => richText; set { if (richText != value) { richText = value; parsed = false; laidOut = false; LayoutChanged(); } } }
     /// <summary>How many visible characters are drawn (typewriter effects); negative draws all.</summary>
     public int MaxVisibleCharacters { get; set; } = -1;
 
@@ -61,18 +67,42 @@ public class Text : Graphic
     }
 
     /// <summary>Width and height the text needs at its font size without wrapping (canvas units).</summary>
-    public Vector2 PreferredSize
+    public Vector2 PreferredSize => new(Measure(0).X, Measure(0).Y);
+
+    // Sizes measured at the font size (canvas units), kept until the text, font or width changes.
+    readonly TextLayout measure = new();
+    float measuredWidth = float.NaN;
+    bool measured;
+
+    void LayoutChanged()
     {
-        get
-        {
-            var font = ResolvedFont;
-            if (font == null) return Vector2.Zero;
-            EnsureParsed();
-            var probe = new TextLayout();
-            probe.Build(font, FontSize, plain, null, 0, LineSpacing);
-            return new Vector2(probe.Width, probe.Height);
-        }
+        measured = false;
+        if (owner != null && RectTransform != null) World.UI.Layout.MarkForRebuild(RectTransform);
     }
+
+    /// <summary>The laid-out block at the font size: unwrapped (wrapWidth 0) or wrapped at a width.</summary>
+    Vector2 Measure(float wrapWidth)
+    {
+        var f = owner != null ? ResolvedFont : font;
+        if (f == null) return Vector2.Zero;
+        if (!measured || measuredWidth != wrapWidth)
+        {
+            EnsureParsed();
+            measure.Build(f, FontSize, plain, null, wrapWidth, LineSpacing);
+            measuredWidth = wrapWidth;
+            measured = true;
+        }
+        return new Vector2(measure.Width, measure.Height);
+    }
+
+    public float MinWidth => 0;
+    public float MinHeight => 0;
+    public float PreferredWidth => Measure(0).X;
+    /// <summary>The height at the rectangle's current width (wrapped texts grow taller as they narrow).</summary>
+    public float PreferredHeight => Measure(HorizontalOverflow == HorizontalWrapMode.Wrap && RectTransform != null ? MathF.Max(1, RectTransform.Size.X) : 0).Y;
+    public float FlexibleWidth => -1;
+    public float FlexibleHeight => -1;
+    public int LayoutPriority => 0;
 
     protected internal override void Draw(DrawContext draw, in Matrix4x4 toScreen, float groupAlpha)
     {

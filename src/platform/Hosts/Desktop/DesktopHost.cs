@@ -112,6 +112,10 @@ public sealed class DesktopHost : Game
         if (m.X != lastMouse.X || m.Y != lastMouse.Y) world.Input.QueuePointerMove(0, pos);
         if (m.LeftButton == ButtonState.Pressed && lastMouse.LeftButton != ButtonState.Pressed) world.Input.QueuePointerDown(0, pos);
         if (m.LeftButton != ButtonState.Pressed && lastMouse.LeftButton == ButtonState.Pressed) world.Input.QueuePointerUp(0, pos);
+        // SDL reports 120 per notch of the wheel
+        if (m.ScrollWheelValue != lastMouse.ScrollWheelValue || m.HorizontalScrollWheelValue != lastMouse.HorizontalScrollWheelValue)
+            world.Input.QueueScroll(new System.Numerics.Vector2(m.HorizontalScrollWheelValue - lastMouse.HorizontalScrollWheelValue,
+                m.ScrollWheelValue - lastMouse.ScrollWheelValue) / 120f);
         lastMouse = m;
     }
 
