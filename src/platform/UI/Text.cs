@@ -17,7 +17,8 @@ public class Text : Graphic, ILayoutElement
     string plain = "";
     bool parsed, laidOut;
     int laidPixelSize;
-    float laidWidth;
+    float laidWidth, laidUnitsPerPixel;
+    bool laidWrapped;
     Color laidColor;
     Font laidFont;
 
@@ -116,18 +117,21 @@ public class Text : Graphic, ILayoutElement
         float pixelScale = (Vector3.Transform(Vector3.UnitX, toScreen) - origin).Length();
         if (pixelScale <= 0) return;
         int px = Math.Max(1, (int)MathF.Round(FontSize * pixelScale));
-        float widthPx = HorizontalOverflow == HorizontalWrapMode.Wrap ? rect.Width * pixelScale : 0;
-        if (!laidOut || px != laidPixelSize || MathF.Abs(widthPx - laidWidth) > 0.5f || laidFont != font)
+        bool wrap = HorizontalOverflow == HorizontalWrapMode.Wrap;
+        // A layout is kept while the rectangle keeps its width and the drawn size stays within 15 % of the
+        // size it was laid out at: a text that an animation scales a little is drawn scaled, not laid out anew.
+        if (!laidOut || laidFont != font || wrap != laidWrapped || (wrap && MathF.Abs(rect.Width - laidWidth) > 0.01f)
+            || MathF.Abs(px - laidPixelSize) > laidPixelSize * 0.15f)
         {
             EnsureParsed();
-            layout.Build(font, px, plain, null, widthPx, LineSpacing);
-            laidPixelSize = px; laidWidth = widthPx; laidFont = font;
+            layout.Build(font, px, plain, null, wrap ? rect.Width * pixelScale : 0, LineSpacing);
+            laidPixelSize = px; laidWidth = rect.Width; laidWrapped = wrap; laidFont = font; laidUnitsPerPixel = 1f / pixelScale;
             laidOut = true;
             Recolor(color);
         }
         else if (laidColor != color) Recolor(color);
 
-        float unitsPerPixel = 1f / pixelScale;
+        float unitsPerPixel = laidUnitsPerPixel;
         float lineH = layout.LineHeight * unitsPerPixel;
         int lineCount = layout.Lines.Count;
         if (VerticalOverflow == VerticalWrapMode.Truncate && lineH > 0)

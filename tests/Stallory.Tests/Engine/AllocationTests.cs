@@ -19,7 +19,8 @@ public class AllocationTests
     {
         using var t = new TestHost(registerContent: true);
         t.Host.LoadScene(StalloryContent.FirstScene);
-        Assert.Equal(0, AllocatedPerFrame(t.Host, warm: 60));
+        // warm: past the intro, whose end event compiles its call once
+        Assert.Equal(0, AllocatedPerFrame(t.Host, warm: 150));
     }
 
     sealed class Counter : Behaviour

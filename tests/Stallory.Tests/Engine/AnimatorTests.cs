@@ -238,15 +238,14 @@ public class AnimatorTests
 
     sealed class Order : Behaviour
     {
-        public float siblingOrder;
-        public int applied;
+        public float siblingOrder = 0; // written by the animator, through a compiled setter
         public float Speed { get; set; }
-        public int Level;
+        public int Level = 0;
     }
 
     sealed class Applied : Behaviour, IAnimationAppliedHandler
     {
-        public float siblingOrder;
+        public float siblingOrder = 0;
         public int calls;
         public void OnAnimationApplied() => calls++;
     }
