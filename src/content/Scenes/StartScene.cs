@@ -19,13 +19,13 @@ public static class StartScene
 
     /// <summary>Intro → idle (bobbing card, pulsing button); "Hello" makes the card hop.</summary>
     static AnimatorController Controller => controller ??= new AnimatorController("StartCanvas")
-        .State("Intro", new AnimationClip("Intro", 1.15f)
+        .State("Intro", new AnimationClip("Intro", 1.3f)
             .Animate("Title", Channel.AnchoredY, (0, 90), (0.6f, -70))
             .Animate("Card", Channel.Alpha, Key.Linear(0, 0), Key.Linear(0.7f, 1))
             .Animate("Card", Channel.Scale, (0, 0.85f), (0.7f, 1))
             .Animate("Japanese", Channel.Alpha, Key.Step(0, 0), Key.Linear(0.5f, 0), Key.Linear(0.9f, 1))
             .Animate("English", Channel.Alpha, Key.Step(0, 0), Key.Linear(0.7f, 0), Key.Linear(1.1f, 1))
-            .Event(1.15f, "OnIntroEnd"))
+            .Event(1.3f, "OnIntroEnd"))
         .State("Idle", new AnimationClip("Idle", 3, loop: true)
             .Animate("Card", Channel.AnchoredY, (0, 150), (1.5f, 162), (3, 150))
             .Animate("Card", Channel.RotationZ, (0, -1.2f), (1.5f, 1.2f), (3, -1.2f))
@@ -56,19 +56,19 @@ public static class StartScene
         motes.ConeAngle = 15;
         motes.StartLifetime = MinMaxCurve.Between(2, 3.5f);
         motes.StartSpeed = MinMaxCurve.Between(0.2f, 0.5f);
-        motes.StartSize = MinMaxCurve.Between(0.07f, 0.15f);
-        motes.StartColor = Color.Hex("#FFF6B8");
-        motes.ColorOverLifetime = new Gradient((0, Color.Clear), (0.2f, Color.White), (0.7f, Color.White), (1, Color.Clear));
+        motes.StartSize = MinMaxCurve.Between(0.12f, 0.24f);
+        motes.StartColor = Color.Hex("#FFFBE0");
+        motes.ColorOverLifetime = new Gradient((0, Color.White.WithAlpha(0)), (0.2f, Color.White), (0.7f, Color.White), (1, Color.White.WithAlpha(0)));
         motes.SortingOrder = 1;
         var sparkles = new GameObject("HelloSparkles").AddComponent<ParticleSystem>();
         sparkles.PlayOnAwake = false;
         sparkles.SimulationSpace = ParticleSimulationSpace.World;
         sparkles.StartLifetime = MinMaxCurve.Between(0.8f, 1.4f);
-        sparkles.StartSpeed = MinMaxCurve.Between(2, 4);
+        sparkles.StartSpeed = MinMaxCurve.Between(2.5f, 5);
         sparkles.ConeAngle = 45;
         sparkles.Drag = 1.5f;
         sparkles.GravityModifier = 0.15f;
-        sparkles.StartSize = MinMaxCurve.Between(0.12f, 0.26f);
+        sparkles.StartSize = MinMaxCurve.Between(0.16f, 0.32f);
         sparkles.AngularVelocity = MinMaxCurve.Between(-180, 180);
         sparkles.StartColor = Color.Hex("#FFD84A");
         sparkles.SizeOverLifetime = new Curve((0, 0.6f), (0.15f, 1), (1, 0));

@@ -26,8 +26,9 @@ public sealed class StartSceneDirector : Behaviour
         GetComponent<Animator>().SetTrigger("Hello");
         var camera = World.MainCamera;
         if (camera == null || Sparkles == null) return;
-        var center = Button.TransformPoint(new Vector3(Button.Rect.Center, 0));
-        var at = camera.ScreenToWorldPoint(center);
+        var r = Button.Rect;
+        var top = Button.TransformPoint(new Vector3(r.Center.X, r.YMax, 0)); // from the top edge: the button covers what is below
+        var at = camera.ScreenToWorldPoint(top);
         Sparkles.Transform.Position = new Vector3(at.X, at.Y, 0);
         Sparkles.Emit(28);
     }

@@ -15,7 +15,7 @@ public class StartSceneTests
         var sparkles = t.World.FindObject("HelloSparkles").GetComponent<ParticleSystem>();
         var motes = t.World.FindObject("Motes").GetComponent<ParticleSystem>();
 
-        t.Host.StepSeconds(1.0f);
+        t.Host.StepSeconds(1.2f);
         Assert.Equal(0f, status.Color.A);            // still hidden during the intro
         t.Host.StepSeconds(0.2f);
         Assert.Equal(1f, status.Color.A);            // shown by the intro's end event
