@@ -39,6 +39,13 @@ internal static class AnimationEventDispatch
     static readonly ConcurrentDictionary<(Type, string), Action<Component, AnimationEvent>> invokers = new();
     static readonly Func<(Type, string), Action<Component, AnimationEvent>> build = Build;
 
+    /// <summary>Looks up (and compiles) the receivers of an event on an object's components ahead of its first call.</summary>
+    internal static void Prepare(GameObject target, AnimationEvent e)
+    {
+        var comps = target.components;
+        for (int i = 0; i < comps.Count; i++) invokers.GetOrAdd((comps[i].GetType(), e.FunctionName), build);
+    }
+
     /// <summary>Calls the event on every component of <paramref name="target"/> that has the method; false when none had it.</summary>
     internal static bool Send(GameObject target, AnimationEvent e, Log log)
     {

@@ -463,6 +463,7 @@ public sealed class Animator : Behaviour
             if (clip == null) { stateTracks[s] = stateMasks[s] = Array.Empty<int>(); continue; }
             if (!byClip.TryGetValue(clip, out var b))
             {
+                foreach (var e in clip.Events) AnimationEventDispatch.Prepare(GameObject, e);
                 var tracks = new int[clip.tracks.Count]; var masks = new int[clip.tracks.Count];
                 for (int k = 0; k < tracks.Length; k++)
                 {

@@ -162,6 +162,11 @@ public sealed class ParticleSystem : Behaviour, IWorldDrawable
         freshStart = true;
         time = 0; emitDebt = 0;
         delayLeft = StartDelay;
+        // room for as many particles as the effect can keep alive, so the store does not grow mid-run
+        float alive = MathF.Max(0, RateOverTime.Max) * MathF.Max(0, StartLifetime.Max) * 1.25f + 8;
+        foreach (var b in Bursts) alive += b.Count * Math.Max(1, b.Cycles);
+        int wanted = (int)MathF.Min(MaxParticles, MathF.Min(alive, 100_000));
+        if (wanted > particles.Length) Array.Resize(ref particles, wanted);
     }
 
     void StopSelf(bool clear)

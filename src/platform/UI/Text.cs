@@ -110,7 +110,6 @@ public class Text : Graphic, ILayoutElement
         var font = ResolvedFont;
         if (font == null || text.Length == 0) return;
         var color = DrawColor(groupAlpha);
-        if (color.A <= 0) return;
         var rect = RectTransform.Rect;
         // Pixels per canvas unit where the text is drawn.
         var origin = Vector3.Transform(Vector3.Zero, toScreen);
@@ -130,6 +129,7 @@ public class Text : Graphic, ILayoutElement
             Recolor(color);
         }
         else if (laidColor != color) Recolor(color);
+        if (color.A <= 0) return; // laid out all the same, so fading in costs nothing at its first visible frame
 
         float unitsPerPixel = laidUnitsPerPixel;
         float lineH = layout.LineHeight * unitsPerPixel;

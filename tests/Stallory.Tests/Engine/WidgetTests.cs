@@ -135,4 +135,36 @@ public class WidgetTests
         for (int i = 0; i < 80; i++) { t.Host.Step(); seen.Add(CaretsDrawn()); }
         Assert.Equal(new HashSet<int> { 0, 1 }, seen);
     }
+
+    sealed class Pointer : Behaviour, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler
+    {
+        public static readonly List<string> Log = new();
+        public void OnPointerEnter(PointerEventData e) => Log.Add($"enter {Name}");
+        public void OnPointerExit(PointerEventData e) => Log.Add($"exit {Name}");
+        public void OnPointerDown(PointerEventData e) => Log.Add($"down {Name}");
+        public void OnPointerUp(PointerEventData e) => Log.Add($"up {Name}");
+    }
+
+    [Fact]
+    public void Pointer_events_reach_any_interface_element_under_the_pointer_and_its_parents()
+    {
+        Pointer.Log.Clear();
+        Image a = null, b = null;
+        using var t = Scene(c =>
+        {
+            var panel = Ui.Image(c, "Panel", null, Anchor.Center, Vector2.Zero, new Vector2(400, 200));
+            panel.GameObject.AddComponent<Pointer>();
+            a = Ui.Image(panel.Transform, "A", null, Anchor.At(0, 0.5f), Vector2.Zero, new Vector2(150, 150));
+            a.GameObject.AddComponent<Pointer>();
+            b = Ui.Image(panel.Transform, "B", null, Anchor.At(1, 0.5f), Vector2.Zero, new Vector2(150, 150));
+            b.GameObject.AddComponent<Pointer>();
+        });
+        var onA = HeadlessHost.ScreenCenterOf(a.GameObject);
+        t.Host.PointerMove(onA); t.Host.Step();
+        t.Host.PointerDown(onA); t.Host.Step();
+        t.Host.PointerMove(HeadlessHost.ScreenCenterOf(b.GameObject)); t.Host.Step();
+        t.Host.PointerUp(HeadlessHost.ScreenCenterOf(b.GameObject)); t.Host.Step();
+        t.Host.PointerMove(new Vector2(2, 2)); t.Host.Step();
+        Assert.Equal(new[] { "enter A", "enter Panel", "down A", "exit A", "enter B", "up A", "exit B", "exit Panel" }, Pointer.Log);
+    }
 }
