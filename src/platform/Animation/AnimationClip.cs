@@ -15,8 +15,9 @@ public sealed class AnimationClip
 {
     internal readonly List<AnimationTrack> tracks = new();
     readonly List<AnimationEvent> events = new();
+    readonly object freezing = new();
     float length;
-    bool frozen;
+    volatile bool frozen;
 
     /// <summary>A clip of <paramref name="length"/> seconds (0: up to its last key or event), played once or looping.</summary>
     public AnimationClip(string name, float length = 0, bool loop = false)
@@ -110,7 +111,16 @@ public sealed class AnimationClip
     internal void Freeze()
     {
         if (frozen) return;
-        frozen = true;
+        lock (freezing)
+        {
+            if (frozen) return;
+            Resolve();
+            frozen = true;
+        }
+    }
+
+    void Resolve()
+    {
         var ordered = events.OrderBy(e => e.Time).ToList(); // stable: events at one time fire in the order written
         events.Clear();
         events.AddRange(ordered);

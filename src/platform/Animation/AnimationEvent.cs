@@ -5,9 +5,9 @@ using System.Reflection;
 namespace Stallory.Engine;
 
 /// <summary>
-/// A call at a moment of a clip: every component on the animated object with a method of that name is
-/// called, with no argument or with the one argument its method takes (the string, the int, the float,
-/// or this event).
+/// A call at a moment of a clip: every component on the animated object (the one carrying the
+/// <see cref="Animator"/>, enabled or not) with a method of that name, public or not, is called with no
+/// argument or with the one argument its method takes (the string, the int, the float, or this event).
 /// </summary>
 public sealed class AnimationEvent
 {

@@ -83,8 +83,9 @@ public sealed class AnimatorController
     readonly List<(string from, string to, AnimatorTransition t, Condition when)> pending = new();
     readonly Dictionary<string, int> parameterIndex = new(StringComparer.Ordinal);
     readonly Dictionary<string, int> stateIndex = new(StringComparer.Ordinal);
+    readonly object freezing = new();
     string entry;
-    bool frozen;
+    volatile bool frozen;
 
     public AnimatorController(string name = null) => Name = name ?? "Controller";
 
@@ -175,10 +176,18 @@ public sealed class AnimatorController
     internal int ParameterIndex(string name) => name != null && parameterIndex.TryGetValue(name, out int i) ? i : -1;
     internal int StateIndex(string name) => name != null && stateIndex.TryGetValue(name, out int i) ? i : -1;
 
-    /// <summary>Resolves names and checks the table (first use).</summary>
+    /// <summary>Resolves names and checks the table (first use; worlds on several threads may share a controller).</summary>
     internal void Freeze()
     {
         if (frozen) return;
+        lock (freezing)
+        {
+            if (!frozen) Resolve();
+        }
+    }
+
+    void Resolve()
+    {
         if (states.Count == 0) throw new InvalidOperationException($"Controller \"{Name}\" has no state.");
         FindState(entry);
         foreach (var (from, to, t, when) in pending)

@@ -420,4 +420,33 @@ public class AnimatorTests
             new AnimatorController().Int("N").State("A", clip).State("B", clip).Transition("A", "B", When.True("N")).States);
         Assert.Throws<ArgumentException>(() => new AnimationClip("C").Float<Order>("", "NoSuchField", (0, 1)));
     }
+
+    sealed class FrameOrder : Behaviour
+    {
+        public readonly List<string> Log = new();
+        protected override void Start() => StartCoroutine(Routine());
+        System.Collections.IEnumerator Routine() { while (true) { yield return null; Log.Add("routine"); } }
+        protected override void Update() => Log.Add("update");
+        protected override void LateUpdate() => Log.Add("late");
+        void Mark() => Log.Add("event");
+    }
+
+    [Fact]
+    public void Controllers_run_after_update_and_the_routines_and_before_late_update()
+    {
+        var clip = new AnimationClip("Tick", 1 / 60f, loop: true).Event(0.5f / 60f, "Mark");
+        var t = new TestHost();
+        using var _t = t;
+        FrameOrder order = null;
+        t.LoadScene("S", _ =>
+        {
+            var go = new GameObject("Obj");
+            order = go.AddComponent<FrameOrder>();
+            go.AddComponent<Animator>().Controller = new AnimatorController().State("Tick", clip);
+        });
+        t.Host.Step();
+        order.Log.Clear();
+        t.Host.Step();
+        Assert.Equal(new[] { "update", "routine", "event", "late" }, order.Log);
+    }
 }
