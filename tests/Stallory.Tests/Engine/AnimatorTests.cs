@@ -423,12 +423,12 @@ public class AnimatorTests
 
     sealed class FrameOrder : Behaviour
     {
-        public readonly List<string> Log = new();
+        public readonly List<string> Calls = new();
         protected override void Start() => StartCoroutine(Routine());
-        System.Collections.IEnumerator Routine() { while (true) { yield return null; Log.Add("routine"); } }
-        protected override void Update() => Log.Add("update");
-        protected override void LateUpdate() => Log.Add("late");
-        void Mark() => Log.Add("event");
+        System.Collections.IEnumerator Routine() { while (true) { yield return null; Calls.Add("routine"); } }
+        protected override void Update() => Calls.Add("update");
+        protected override void LateUpdate() => Calls.Add("late");
+        void Mark() => Calls.Add("event");
     }
 
     [Fact]
@@ -445,8 +445,8 @@ public class AnimatorTests
             go.AddComponent<Animator>().Controller = new AnimatorController().State("Tick", clip);
         });
         t.Host.Step();
-        order.Log.Clear();
+        order.Calls.Clear();
         t.Host.Step();
-        Assert.Equal(new[] { "update", "routine", "event", "late" }, order.Log);
+        Assert.Equal(new[] { "update", "routine", "event", "late" }, order.Calls);
     }
 }

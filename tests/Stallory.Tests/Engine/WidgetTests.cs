@@ -138,17 +138,17 @@ public class WidgetTests
 
     sealed class Pointer : Behaviour, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler
     {
-        public static readonly List<string> Log = new();
-        public void OnPointerEnter(PointerEventData e) => Log.Add($"enter {Name}");
-        public void OnPointerExit(PointerEventData e) => Log.Add($"exit {Name}");
-        public void OnPointerDown(PointerEventData e) => Log.Add($"down {Name}");
-        public void OnPointerUp(PointerEventData e) => Log.Add($"up {Name}");
+        public static readonly List<string> Calls = new();
+        public void OnPointerEnter(PointerEventData e) => Calls.Add($"enter {Name}");
+        public void OnPointerExit(PointerEventData e) => Calls.Add($"exit {Name}");
+        public void OnPointerDown(PointerEventData e) => Calls.Add($"down {Name}");
+        public void OnPointerUp(PointerEventData e) => Calls.Add($"up {Name}");
     }
 
     [Fact]
     public void Pointer_events_reach_any_interface_element_under_the_pointer_and_its_parents()
     {
-        Pointer.Log.Clear();
+        Pointer.Calls.Clear();
         Image a = null, b = null;
         using var t = Scene(c =>
         {
@@ -165,6 +165,6 @@ public class WidgetTests
         t.Host.PointerMove(HeadlessHost.ScreenCenterOf(b.GameObject)); t.Host.Step();
         t.Host.PointerUp(HeadlessHost.ScreenCenterOf(b.GameObject)); t.Host.Step();
         t.Host.PointerMove(new Vector2(2, 2)); t.Host.Step();
-        Assert.Equal(new[] { "enter A", "enter Panel", "down A", "exit A", "enter B", "up A", "exit B", "exit Panel" }, Pointer.Log);
+        Assert.Equal(new[] { "enter A", "enter Panel", "down A", "exit A", "enter B", "up A", "exit B", "exit Panel" }, Pointer.Calls);
     }
 }
