@@ -1,0 +1,220 @@
+"""The cast for the scenario scenes: full figures (380 x 600, pivot at the feet) and round face icons (112 x 112).
+Every character keeps one body; an expression changes only the face and the arms."""
+from svg import *
+from faces import *
+
+EXPRESSIONS = ('normal', 'happy', 'surprised', 'sad')
+
+
+def hand(x, y, r=14, k=1, fill=SKIN):
+    return circle(x, y, r, fill=fill, sw=4.5 * k)
+
+
+def open_hand(x, y, ang=0, r=15, k=1, fill=SKIN):
+    """A mitten hand with a thumb, palm facing out, fingers pointing up (rotated by ang degrees)."""
+    d = (f'M {n(-r * 0.8)} {n(r * 0.9)} C {n(-r * 1.0)} {n(r * 0.2)} {n(-r * 1.0)} {n(-r * 0.9)} {n(-r * 0.55)} {n(-r * 1.25)} '
+         f'C {n(-r * 0.2)} {n(-r * 1.55)} {n(r * 0.2)} {n(-r * 1.55)} {n(r * 0.5)} {n(-r * 1.25)} '
+         f'C {n(r * 0.85)} {n(-r * 0.95)} {n(r * 0.9)} {n(-r * 0.3)} {n(r * 0.85)} {n(-r * 0.05)} '
+         f'C {n(r * 1.25)} {n(-r * 0.45)} {n(r * 1.75)} {n(-r * 0.3)} {n(r * 1.45)} {n(r * 0.25)} '
+         f'C {n(r * 1.2)} {n(r * 0.7)} {n(r * 0.95)} {n(r * 1.0)} {n(r * 0.7)} {n(r * 1.05)} Z')
+    lines = f'M {n(-r * 0.25)} {n(-r * 1.0)} L {n(-r * 0.25)} {n(-r * 0.35)} M {n(r * 0.2)} {n(-r * 1.0)} L {n(r * 0.2)} {n(-r * 0.35)}'
+    return group([path(d, fill=fill, sw=4.5 * k), path(lines, sw=2.5 * k, op=0.45)], tr=f'translate({n(x)} {n(y)}) rotate({n(ang)})')
+
+
+class Character:
+    id = ''
+    balloon = '#FFFFFF'
+    icon = (190, 200, 110)   # centre and radius of the head in figure coordinates, for the face icon
+    mouth = (0, 0)
+    about = ''
+
+    def layers(self, doc, expr, k=1.0, icon=False):
+        raise NotImplementedError
+
+    def figure(self, expr):
+        doc = Doc(380, 600, pivot='0.5 0',
+                  comment=f'{self.about} Expression: {expr}. Pivot at the feet; faces the viewer turned slightly right '
+                          f'(mirror for the left side). Head centre ({self.icon[0]}, {self.icon[1]}), mouth ({self.mouth[0]}, {self.mouth[1]}) '
+                          f'in this picture\'s pixels from the top-left.')
+        doc.add(*self.layers(doc, expr, 1.0))
+        return doc.svg()
+
+    def face_icon(self, expr):
+        cx, cy, r = self.icon
+        doc = Doc(112, 112, comment=f'{self.about} Face icon for thought and tutorial balloons, expression: {expr}.')
+        s = 50.0 / r
+        k = 1.7
+        cl = doc.clip('<circle cx="56" cy="56" r="50"/>')
+        doc.add(circle(56, 56, 50, fill=self.balloon, sw=0))
+        doc.add(circle(56, 70, 40, fill=WHITE, sw=0, op=0.35))
+        doc.add(group([group(self.layers(doc, expr, k, icon=True), tr=f'translate({n(56 - cx * s)} {n(56 - cy * s)}) scale({n(s)})')], clip=cl))
+        doc.add(circle(56, 56, 50, sw=5))
+        doc.add(path('M 22 40 A 38 38 0 0 1 44 17', stroke=WHITE, sw=5, op=0.6))
+        return doc.svg()
+
+
+# ------------------------------------------------------------------------------------------------ heroine
+
+class Heroine(Character):
+    id = 'heroine'
+    balloon = '#FFD9E2'
+    icon = (198, 179, 134)
+    mouth = (207, 251)
+    about = 'The heroine (the player): ranch girl with a straw hat, a braid and dungarees.'
+    HAIR, HAIR_SH, HAIR_D = '#A8673C', '#8A4F2C', '#6E3B20'
+    SHIRT, SHIRT_SH = '#F47C6B', '#D9604F'
+    DENIM, DENIM_SH, DENIM_HI = '#6FA3DB', '#5585C2', '#A9CDF2'
+    STRAW, STRAW_SH = '#F6D67A', '#E0B65A'
+    BOOT, BOOT_SH = '#8B5A2B', '#6E4420'
+    IRIS = '#6B3E26'
+
+    def layers(self, doc, expr, k=1.0, icon=False):
+        L = []
+        T = 'translate(198 282) scale(1.1) translate(-198 -282)'
+        # back hair
+        L.append(group([path('M 112 206 C 104 140 146 104 198 104 C 252 104 292 140 286 206 C 284 240 270 262 252 276 L 146 276 C 126 262 114 240 112 206 Z',
+                      fill=self.HAIR, sw=5 * k)], tr=T))
+        L += self.body(doc, k)
+        L += self.braid(doc, k)
+        L += self.arms(doc, expr, k)
+        L.append(group(self.head(doc, expr, k), tr=T))
+        return L
+
+    def body(self, doc, k):
+        B = []
+        # boots
+        B.append(shaded(doc, 'M 140 552 L 192 552 L 194 582 Q 195 596 182 596 L 132 596 Q 120 596 123 585 Q 128 572 140 568 Z', self.BOOT,
+                        'M 110 586 L 200 586 L 200 600 L 110 600 Z', self.BOOT_SH, sw=5 * k))
+        B.append(shaded(doc, 'M 204 552 L 256 552 L 258 566 Q 278 572 280 586 Q 281 596 268 596 L 214 596 Q 202 596 202 584 Z', self.BOOT,
+                        'M 190 586 L 290 586 L 290 600 L 190 600 Z', self.BOOT_SH, sw=5 * k))
+        # trouser legs and cuffs
+        legs = 'M 140 420 L 256 420 L 262 470 L 260 556 L 204 556 L 200 486 L 196 486 L 192 556 L 136 556 L 134 470 Z'
+        B.append(shaded(doc, legs, self.DENIM, 'M 226 420 L 270 420 L 270 560 L 238 560 C 246 520 240 470 226 420 Z', self.DENIM_SH, sw=5 * k))
+        B.append(path('M 198 440 L 198 484', sw=3 * k, op=0.5))
+        for x0, x1 in ((136, 192), (204, 260)):
+            B.append(rect(x0, 536, x1 - x0, 22, fill=self.DENIM_HI, sw=4.5 * k, rx=5))
+        # neck
+        B.append(rect(184, 262, 30, 44, fill=SKIN_SH, sw=5 * k))
+        # shirt
+        torso = 'M 150 300 C 170 292 226 292 246 300 C 262 306 268 322 266 338 L 254 430 L 142 430 L 130 338 C 128 322 134 306 150 300 Z'
+        B.append(shaded(doc, torso, self.SHIRT, 'M 236 296 C 256 330 258 390 250 432 L 280 432 L 280 296 Z', self.SHIRT_SH, sw=5 * k))
+        # gingham checks on the shirt
+        cl = doc.clip(f'<path d="{torso}"/>')
+        checks = ' '.join(f'M {x} 290 L {x} 440' for x in range(136, 270, 16)) + ' ' + ' '.join(f'M 120 {y} L 280 {y}' for y in range(306, 440, 16))
+        B.append(path(checks, stroke='#FFC2B5', sw=5, cap='butt', op=0.55, clip=cl))
+        # collar
+        B.append(path('M 181 292 L 198 312 L 172 316 Q 168 302 181 292 Z', fill='#FFF4DC', sw=4.5 * k))
+        B.append(path('M 215 292 L 198 312 L 224 316 Q 228 302 215 292 Z', fill='#FFF4DC', sw=4.5 * k))
+        # dungarees: bib and waist
+        bib = 'M 154 344 L 242 344 L 248 432 L 148 432 Z'
+        B.append(shaded(doc, bib, self.DENIM, 'M 228 344 L 260 344 L 260 436 L 236 436 C 240 400 236 370 228 344 Z', self.DENIM_SH, sw=5 * k))
+        B.append(path('M 162 352 L 234 352 M 158 424 L 240 424', stroke=self.DENIM_HI, sw=2.5, op=0.9, extra='stroke-dasharray="6 5"'))
+        B.append(path('M 140 418 L 256 418 L 258 436 L 138 436 Z', fill=self.DENIM, sw=5 * k))
+        # pocket with a carrot patch
+        B.append(rect(176, 364, 44, 36, fill=self.DENIM_SH, sw=4 * k, rx=6))
+        B.append(path('M 198 396 L 190 376 Q 198 370 206 376 Z', fill='#FF8C2B', sw=3 * k))
+        B.append(path('M 198 372 L 194 364 M 198 372 L 198 362 M 198 372 L 203 364', stroke='#4CAF50', sw=3.5 * k))
+        # straps and buttons
+        B.append(path('M 158 346 L 152 302', stroke=O, sw=18 + 10 * k))
+        B.append(path('M 238 346 L 244 302', stroke=O, sw=18 + 10 * k))
+        B.append(path('M 158 346 L 152 302', stroke=self.DENIM, sw=18))
+        B.append(path('M 238 346 L 244 302', stroke=self.DENIM, sw=18))
+        B.append(circle(160, 348, 7, fill='#FFC83D', sw=3.5 * k))
+        B.append(circle(236, 348, 7, fill='#FFC83D', sw=3.5 * k))
+        return B
+
+    def braid(self, doc, k):
+        B = []
+        for i, (x, y) in enumerate(((140, 268), (136, 296), (134, 324), (134, 352))):
+            B.append(ellipse(x, y, 17 - i, 18, fill=self.HAIR, sw=4.5 * k))
+            B.append(path(f'M {x - 10} {y - 4} Q {x} {y + 6} {x + 10} {y - 4}', stroke=self.HAIR_SH, sw=3 * k, op=0.8))
+        B.append(path('M 134 372 C 122 380 120 398 126 410 C 130 400 134 396 134 396 C 136 398 140 402 144 410 C 148 396 146 380 134 372 Z', fill=self.HAIR, sw=4.5 * k))
+        # ribbon
+        B.append(path('M 134 372 L 116 362 L 118 384 Z M 134 372 L 152 362 L 150 384 Z', fill='#FF7FA6', sw=4 * k))
+        B.append(circle(134, 372, 6, fill='#FF7FA6', sw=4 * k))
+        return B
+
+    def arms(self, doc, expr, k):
+        sleeve, skin = self.SHIRT, SKIN
+        A, F, H = [], [], []   # outlines, fills, hands
+
+        def limb(d1, d2):
+            o1, f1 = tube(d1, sleeve, 30, k)
+            o2, f2 = tube(d2, skin, 22, k)
+            A.extend([o1, o2]); F.extend([f2, f1])
+
+        near, far = (144, 316), (252, 316)
+        if expr in ('normal', 'happy'):
+            limb('M 144 316 L 128 362', 'M 128 362 L 122 412')
+            H.append(hand(121, 418, 14, k))
+        if expr == 'normal':
+            limb('M 252 316 L 280 362', 'M 280 362 L 252 402')
+            H.append(hand(250, 404, 13, k))
+        if expr == 'happy':
+            limb('M 252 316 L 288 282', 'M 288 282 L 304 232')
+            H.append(open_hand(306, 218, 15, 15, k))
+        if expr == 'surprised':
+            limb('M 144 316 L 114 356', 'M 114 356 L 110 300')
+            limb('M 252 316 L 284 356', 'M 284 356 L 290 300')
+            H.append(open_hand(108, 290, -12, 14, k))
+            H.append(open_hand(292, 290, 12, 14, k))
+        if expr == 'sad':
+            limb('M 144 316 L 146 372', 'M 146 372 L 188 406')
+            limb('M 252 316 L 250 372', 'M 250 372 L 208 406')
+            H.append(hand(192, 410, 14, k))
+            H.append(hand(206, 406, 14, k))
+        return A + F + H
+
+    def head(self, doc, expr, k):
+        Hd = []
+        face = 'M 116 200 C 116 142 158 122 198 122 C 242 122 282 144 282 200 C 282 254 246 284 200 284 C 156 284 116 256 116 200 Z'
+        Hd.append(shaded(doc, face, SKIN, 'M 110 236 C 140 280 250 286 292 228 L 292 300 L 110 300 Z', SKIN_SH, sw=5 * k))
+        # cheeks and freckles
+        Hd += [blush(152, 244, 14, 8.5), blush(254, 244, 12, 8.5)]
+        for x, y in ((144, 232), (151, 236), (158, 231), (248, 232), (255, 236), (262, 231)):
+            Hd.append(circle(x, y, 1.8, fill='#D4875E', sw=0))
+        # eyes, brows, nose, mouth
+        E = (166, 214, 14, 18), (236, 214, 13, 17.5)
+        bc = self.HAIR_D
+        if expr == 'normal':
+            Hd += [eye_open(*E[0], k=k, iris=self.IRIS, look=(3, 1), lashes=1), eye_open(*E[1], k=k, iris=self.IRIS, look=(3, 1), lashes=1)]
+            Hd += [brow(150, 188, 164, 180, 180, 185, k, bc, 5), brow(222, 185, 237, 180, 252, 188, k, bc, 5)]
+            Hd.append(mouth_smile(206, 254, 11, k, 9))
+        elif expr == 'happy':
+            Hd += [eye_happy(166, 216, 15, 12, k), eye_happy(236, 216, 14, 12, k)]
+            Hd += [brow(150, 182, 164, 172, 180, 178, k, bc, 5), brow(222, 178, 237, 172, 252, 182, k, bc, 5)]
+            Hd.append(mouth_open(doc, 206, 254, 15, 24, k))
+            Hd += [blush(150, 242, 16, 10, 0.7), blush(256, 242, 14, 10, 0.7)]
+        elif expr == 'surprised':
+            Hd += [eye_open(166, 212, 15, 20, k, self.IRIS, (1, 0), lashes=1, pupil_scale=0.75),
+                   eye_open(236, 212, 14, 19.5, k, self.IRIS, (1, 0), lashes=1, pupil_scale=0.75)]
+            Hd += [brow(148, 178, 164, 166, 180, 174, k, bc, 5), brow(222, 174, 237, 166, 254, 178, k, bc, 5)]
+            Hd.append(mouth_o(206, 258, 8, 11, k))
+        elif expr == 'sad':
+            Hd += [eye_sad(doc, 166, 216, 14, 17, k, self.IRIS), eye_sad(doc, 236, 216, 13, 16.5, k, self.IRIS)]
+            Hd += [brow(150, 190, 166, 188, 180, 178, k, bc, 5), brow(222, 178, 236, 188, 252, 190, k, bc, 5)]
+            Hd.append(mouth_frown(206, 258, 10, k))
+            Hd.append(tear(150, 232, 0.8, k))
+        Hd.append(path('M 205 232 Q 212 236 206 241', sw=3 * k, op=0.6))
+        # bangs and side locks
+        Hd.append(path('M 114 204 C 110 166 128 142 160 136 L 250 136 C 274 142 288 166 284 204 C 276 186 270 176 262 170 C 254 180 240 184 228 174 C 218 182 200 184 190 172 C 178 182 160 180 150 168 C 138 174 122 188 114 204 Z',
+                       fill=self.HAIR, sw=5 * k))
+        Hd.append(path('M 176 156 Q 182 164 190 170 M 232 156 Q 230 166 228 172', stroke=self.HAIR_SH, sw=3 * k))
+        Hd.append(path('M 116 196 C 112 216 114 236 124 252 C 128 236 128 220 126 204 Z', fill=self.HAIR, sw=4.5 * k))
+        Hd.append(path('M 282 196 C 286 216 284 236 274 252 C 270 236 270 220 272 204 Z', fill=self.HAIR, sw=4.5 * k))
+        # straw hat: brim, crown, band, daisy
+        Hd.append(group([shaded(doc, 'M 56 154 C 60 128 130 114 198 114 C 268 114 338 126 342 150 C 344 168 300 170 270 160 C 240 150 160 150 124 162 C 92 172 52 172 56 154 Z',
+                                self.STRAW, 'M 40 150 C 100 168 150 150 200 148 C 250 146 300 168 350 146 L 350 180 L 40 180 Z', self.STRAW_SH, sw=5 * k),
+                         path('M 80 150 L 96 146 M 120 140 L 138 137 M 262 137 L 280 140 M 304 146 L 320 150', stroke='#C9983F', sw=3 * k, op=0.6)],
+                        tr='rotate(-4 198 140)'))
+        crown = 'M 136 138 C 134 92 160 66 198 66 C 238 66 262 92 260 138 Z'
+        Hd.append(group([shaded(doc, crown, self.STRAW, 'M 230 60 C 250 80 254 110 248 142 L 270 142 L 270 60 Z', self.STRAW_SH, sw=5 * k),
+                         path('M 136 116 C 170 124 226 124 260 116 L 260 138 C 226 146 170 146 136 138 Z', fill='#FF7FA6', sw=4.5 * k),
+                         path('M 160 90 L 176 86 M 214 84 L 232 90 M 168 106 L 184 104', stroke='#C9983F', sw=3 * k, op=0.6)],
+                        tr='rotate(-4 198 140)'))
+        petals = ''.join(ellipse(236 + 8 * dx, 126 + 8 * dy, 6, 6, fill=WHITE, sw=2.5 * k) for dx, dy in ((0, -1), (0.95, -0.3), (0.6, 0.8), (-0.6, 0.8), (-0.95, -0.3)))
+        Hd.append(group([petals, circle(236, 126, 5, fill='#FFC83D', sw=2.5 * k)], tr='rotate(-4 198 140)'))
+        return Hd
+
+
+CAST = [Heroine()]
