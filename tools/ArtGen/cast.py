@@ -218,3 +218,133 @@ class Heroine(Character):
 
 
 CAST = [Heroine()]
+
+
+# ------------------------------------------------------------------------------------------------ horses
+
+import os
+import xml.etree.ElementTree as ET
+
+HORSE_DIR = os.path.join(os.path.dirname(__file__), '..', '..', 'src', 'content', 'Content', 'Art', 'Horse')
+
+
+def horse_part(doc, name):
+    """The drawing of one of Horace's part files in the horse frame (the frame its inner group is drawn in),
+    with its clip ids made unique in doc."""
+    root = ET.parse(os.path.join(HORSE_DIR, name + '.svg')).getroot()
+    for e in root.iter():
+        e.tag = e.tag.split('}')[-1]
+    ids = {}
+    for d in root.findall('defs'):
+        for c in d:
+            new = doc.id(name.replace('_', '') + c.get('id'))
+            ids[c.get('id')] = new
+            c.set('id', new)
+            doc.defs.append(ET.tostring(c, encoding='unicode').strip())
+    g = root.find('g')
+    out = []
+    for c in g:
+        for e in c.iter():
+            for a, v in list(e.attrib.items()):
+                for old, new in ids.items():
+                    if f'url(#{old})' in v:
+                        e.set(a, v.replace(f'url(#{old})', f'url(#{new})'))
+        out.append(ET.tostring(c, encoding='unicode').strip())
+    attr = {k: v for k, v in g.attrib.items() if k != 'transform'}
+    return f'<g {" ".join(f"{k}={chr(34)}{v}{chr(34)}" for k, v in attr.items())}>' + ''.join(out) + '</g>' if attr else ''.join(out)
+
+
+def horse_leg(doc, x, top, bottom, col, shade, k=1, sock='#FFF4DC', hoof='#8B5A2B', w0=26, w1=14, sock_line=True):
+    b = bottom
+    d = (f'M {n(x - w0)} {n(top)} L {n(x + w0)} {n(top)} C {n(x + w0)} {n(top + 60)} {n(x + w1 + 1)} {n(b - 90)} {n(x + w1)} {n(b - 40)} '
+         f'L {n(x + w1)} {n(b - 20)} L {n(x - w1)} {n(b - 20)} L {n(x - w1)} {n(b - 40)} C {n(x - w1 - 1)} {n(b - 90)} {n(x - w0)} {n(top + 60)} {n(x - w0)} {n(top)} Z')
+    out = [shaded(doc, d, col, f'M {n(x + 4)} {n(top - 10)} L {n(x + w0 + 10)} {n(top - 10)} L {n(x + w0 + 10)} {n(b)} L {n(x + 3)} {n(b)} C {n(x + 6)} {n(b - 80)} {n(x + 10)} {n(top + 60)} {n(x + 4)} {n(top - 10)} Z', shade, sw=5 * k)]
+    if sock:
+        out.append(path(f'M {n(x - w1 - 2)} {n(b - 44)} Q {n(x - 7)} {n(b - 53)} {n(x)} {n(b - 46)} Q {n(x + 7)} {n(b - 53)} {n(x + w1 + 2)} {n(b - 44)} L {n(x + w1 + 3)} {n(b - 20)} L {n(x - w1 - 3)} {n(b - 20)} Z', fill=sock, sw=4 * k))
+    out.append(path(f'M {n(x - w1 - 2)} {n(b - 24)} L {n(x + w1 + 2)} {n(b - 24)} C {n(x + w1 + 4)} {n(b - 16)} {n(x + w1 + 6)} {n(b - 8)} {n(x + w1 + 6)} {n(b - 5)} Q {n(x + w1 + 6)} {n(b - 1.5)} {n(x + w1 + 2)} {n(b - 1.5)} '
+                    f'L {n(x - w1 - 2)} {n(b - 1.5)} Q {n(x - w1 - 6)} {n(b - 1.5)} {n(x - w1 - 6)} {n(b - 5)} C {n(x - w1 - 6)} {n(b - 8)} {n(x - w1 - 4)} {n(b - 16)} {n(x - w1 - 2)} {n(b - 24)} Z', fill=hoof, sw=5 * k))
+    return group(out)
+
+
+def raised_leg(doc, x, top, col, shade, k=1, sock='#FFF4DC', hoof='#8B5A2B', reach=1):
+    """A front leg lifted and bent at the knee (a happy prance); x, top = where it leaves the chest."""
+    kx, ky = x + 34 * reach, top + 62
+    hx, hy = x + 22 * reach, top + 120
+    out = []
+    o1, f1 = tube(f'M {n(x)} {n(top)} L {n(kx)} {n(ky)}', col, 44, k)
+    o2, f2 = tube(f'M {n(kx)} {n(ky)} L {n(hx)} {n(hy)}', col, 30, k)
+    out += [o1, o2, f1, f2]
+    import math
+    ang = math.degrees(math.atan2(hy - ky, hx - kx)) - 90
+    out.append(group([path('M -17 -10 Q -8 -18 0 -12 Q 8 -18 17 -10 L 18 12 L -18 12 Z', fill=sock, sw=4 * k),
+                      path('M -18 8 L 18 8 C 20 16 22 24 22 27 Q 22 31 18 31 L -18 31 Q -22 31 -22 27 C -22 24 -20 16 -18 8 Z', fill=hoof, sw=5 * k)],
+                     tr=f'translate({n(hx)} {n(hy)}) rotate({n(ang)})'))
+    return group(out)
+
+
+class Horace(Character):
+    id = 'horace'
+    balloon = '#FFE8C2'
+    icon = (204, 186, 110)
+    mouth = (204, 238)
+    about = 'Horace, the horse with a human face, standing three-quarter to the front (head and face from his part files).'
+    COL, SH, HI = '#CC7A40', '#B4642F', '#E39A5E'
+    MANE, MANE_SH = '#FFF4DC', '#F0DDB4'
+    # the head parts are drawn in the horse frame; this puts the face centre (131, -250) at (204, 196)
+    HEAD_T = 'translate(204 196) scale(1.45) translate(-131 250)'
+
+    def face(self, doc, expr, k):
+        F = []
+        if expr == 'normal':
+            F += [horse_part(doc, 'eyes_open'), horse_part(doc, 'brows_normal'), horse_part(doc, 'mouth_smile')]
+        elif expr == 'happy':
+            F += [horse_part(doc, 'eyes_happy'), horse_part(doc, 'brows_normal'), horse_part(doc, 'mouth_grin')]
+        elif expr == 'surprised':
+            F += [eye_open(112, -259, 13.5, 17.5, k, look=(0.5, 0), pupil_scale=0.62), eye_open(150, -259, 12.5, 17, k, look=(0.5, 0), pupil_scale=0.62),
+                  brow(100, -292, 111, -303, 124, -298, k, O, 8), brow(138, -298, 150, -304, 162, -293, k, O, 8),
+                  mouth_o(131, -220, 7.5, 9.5, k)]
+        elif expr == 'sad':
+            F += [eye_sad(doc, 112, -256, 12.5, 15.5, k), eye_sad(doc, 150, -256, 11.5, 15, k), horse_part(doc, 'brows_worried'),
+                  mouth_frown(131, -220, 10, k), tear(100, -240, 0.7, k)]
+        return F
+
+    def layers(self, doc, expr, k=1.0, icon=False):
+        L = []
+        c, s = self.COL, self.SH
+        # tail
+        tail = 'M 62 338 C 30 332 14 360 16 394 C 18 424 10 450 18 480 C 24 500 40 508 52 504 C 42 490 42 476 48 460 C 58 430 50 400 58 376 C 62 364 70 354 78 350 Z'
+        L.append(shaded(doc, tail, self.MANE, 'M 44 350 C 30 380 36 420 30 460 C 28 480 34 494 44 500 L 60 490 L 64 350 Z', self.MANE_SH, sw=5 * k))
+        L.append(path('M 32 372 C 28 392 30 412 28 430 M 38 450 C 36 466 38 478 42 488', sw=3 * k, op=0.45))
+        # legs behind the body: far back, far front (darker), near back
+        L.append(horse_leg(doc, 130, 420, 574, s, '#A0552A', k, w0=28, w1=15))
+        L.append(horse_leg(doc, 272, 420, 584, s, '#A0552A', k, w0=28, w1=15))
+        L.append(horse_leg(doc, 88, 420, 580, c, s, k, w0=30, w1=15))
+        # barrel and rump
+        barrel = 'M 74 332 C 110 310 190 312 236 324 L 250 440 C 200 466 120 466 84 448 C 52 432 44 360 74 332 Z'
+        L.append(shaded(doc, barrel, c, 'M 30 412 C 90 440 200 444 260 416 L 260 480 L 30 480 Z', s, sw=5 * k,
+                        hi_d='M 86 342 C 110 328 150 324 186 326', hi=self.HI, hi_w=7))
+        L.append(path('M 104 364 C 100 390 104 416 116 434', sw=3.5 * k, op=0.35))
+        # front legs, then the neck and chest over their tops
+        L.append(horse_leg(doc, 186, 424, 596, c, s, k, w0=30, w1=15))
+        if expr == 'happy':
+            L.append(raised_leg(doc, 252, 428, c, s, k))
+        else:
+            L.append(horse_leg(doc, 252, 424, 592, c, s, k, w0=30, w1=15))
+        neck = 'M 168 236 L 254 236 C 256 270 262 296 276 318 L 170 330 C 170 300 168 270 168 236 Z'
+        L.append(shaded(doc, neck, c, 'M 236 236 C 246 280 260 310 280 330 L 300 330 L 300 236 Z', s, sw=5 * k))
+        chest = 'M 166 314 C 190 300 250 296 282 316 C 306 334 306 404 288 434 C 270 456 234 456 222 440 C 208 456 176 458 162 440 C 144 418 140 340 166 314 Z'
+        L.append(shaded(doc, chest, c, 'M 262 300 C 290 340 292 400 276 446 L 320 470 L 320 300 Z', s, sw=0))
+        cl = doc.clip(f'<path d="{chest}"/>')
+        L.append(path('M 166 314 C 140 340 144 418 162 440 C 176 458 208 456 222 440 C 234 456 270 456 288 434 C 306 404 306 334 282 316', sw=5 * k))
+        L.append(path('M 176 350 C 190 338 208 334 226 336', stroke=self.HI, sw=7, op=0.8))
+        L.append(path('M 222 404 L 222 440', sw=3.5 * k, op=0.45))
+        # mane down the neck, behind the head
+        mane = 'M 156 170 C 128 190 122 224 132 252 C 118 268 116 294 130 312 C 122 328 128 348 144 354 C 156 344 162 330 164 314 C 172 292 176 262 178 230 Z'
+        L.append(shaded(doc, mane, self.MANE, 'M 140 220 C 132 260 140 300 142 340 L 160 330 L 170 220 Z', self.MANE_SH, sw=5 * k))
+        L.append(path('M 132 270 C 128 282 128 292 132 302 M 138 320 C 136 328 136 334 140 340', sw=3 * k, op=0.45))
+        # head and face, from the part files
+        L.append(group([horse_part(doc, 'head')] + self.face(doc, expr, 1.0), tr=self.HEAD_T))
+        return L
+
+
+CAST.append(Horace())
