@@ -348,3 +348,158 @@ class Horace(Character):
 
 
 CAST.append(Horace())
+
+
+# ------------------------------------------------------------------------------------------------ grandpa
+
+def cane_mic(x0, y0, x1, y1, k=1):
+    """Grandpa's cane held like a microphone: a wooden stick from (x0, y0) to a brass knob at (x1, y1)."""
+    o, f = tube(f'M {n(x0)} {n(y0)} L {n(x1)} {n(y1)}', '#C8864A', 12, k)
+    return group([o, f, path(f'M {n(x0)} {n(y0)} L {n(x1)} {n(y1)}', stroke='#E0A56A', sw=3, op=0.9),
+                  circle(x1, y1, 15, fill='#FFC83D', sw=4.5 * k),
+                  path(f'M {n(x1 - 9)} {n(y1 - 3)} A 10 10 0 0 1 {n(x1 - 1)} {n(y1 - 10)}', stroke='#FFF1B8', sw=3.5),
+                  path(f'M {n(x1 - 14)} {n(y1 + 5)} Q {n(x1)} {n(y1 + 10)} {n(x1 + 14)} {n(y1 + 5)}', stroke='#C9971E', sw=3 * k, op=0.8)])
+
+
+class Grandpa(Character):
+    id = 'grandpa'
+    balloon = '#D8ECFF'
+    icon = (198, 196, 118)
+    mouth = (208, 266)
+    about = 'Grandpa Tobias: round, white moustache, red bow tie, his cane held like a microphone.'
+    VEST, VEST_SH = '#7DB36A', '#5E9650'
+    SHIRT, SHIRT_SH = '#FFFFFF', '#E4E6EE'
+    PANTS, PANTS_SH = '#9A7252', '#7E5A3E'
+    HAIR, HAIR_SH = '#FFFFFF', '#DCDDE6'
+
+    def layers(self, doc, expr, k=1.0, icon=False):
+        L = []
+        L += self.body(doc, k)
+        L += self.arms(doc, expr, k)
+        L += self.head(doc, expr, k)
+        if expr != 'sad':
+            L += self.mic_hand(doc, expr, k)
+        return L
+
+    def body(self, doc, k):
+        B = []
+        # shoes and legs
+        B.append(shaded(doc, 'M 140 560 L 188 560 L 190 584 Q 190 596 178 596 L 128 596 Q 116 596 119 586 Q 124 570 140 566 Z', '#5A4A44',
+                        'M 110 588 L 200 588 L 200 600 L 110 600 Z', '#463833', sw=5 * k))
+        B.append(shaded(doc, 'M 208 560 L 256 560 L 262 568 Q 280 572 282 586 Q 283 596 270 596 L 218 596 Q 206 596 206 584 Z', '#5A4A44',
+                        'M 196 588 L 290 588 L 290 600 L 196 600 Z', '#463833', sw=5 * k))
+        B.append(shaded(doc, 'M 138 480 L 258 480 L 256 566 L 206 566 L 200 520 L 196 520 L 190 566 L 140 566 Z', self.PANTS,
+                        'M 230 480 L 270 480 L 270 570 L 238 570 Z', self.PANTS_SH, sw=5 * k))
+        # round body: shirt, vest over the belly
+        body = 'M 140 300 C 170 286 226 286 256 300 C 300 322 318 380 314 440 C 310 500 260 530 198 530 C 136 530 86 500 82 440 C 78 380 96 322 140 300 Z'
+        B.append(shaded(doc, body, self.SHIRT, 'M 250 296 C 300 340 312 420 290 490 L 330 500 L 330 296 Z', self.SHIRT_SH, sw=5 * k))
+        vest = 'M 140 300 L 160 298 L 200 400 L 238 298 L 256 300 C 300 322 318 380 314 440 C 310 500 260 530 198 530 C 136 530 86 500 82 440 C 78 380 96 322 140 300 Z'
+        B.append(shaded(doc, vest, self.VEST, 'M 262 300 C 300 360 306 440 280 520 L 330 520 L 330 300 Z', self.VEST_SH, sw=5 * k,
+                        hi_d='M 112 400 C 110 370 118 344 130 326', hi='#A6D48E', hi_w=6))
+        B.append(path('M 118 480 C 150 504 246 504 278 480', stroke=self.VEST_SH, sw=4, op=0.8))
+        for y in (420, 452, 484):
+            B.append(circle(200, y, 6, fill='#FFC83D', sw=3.5 * k))
+        B.append(path('M 200 404 L 200 520', sw=3 * k, op=0.35))
+        # collar and bow tie
+        B.append(path('M 170 294 L 196 316 L 162 320 Q 158 304 170 294 Z', fill=self.SHIRT, sw=4.5 * k))
+        B.append(path('M 228 294 L 202 316 L 236 320 Q 240 304 228 294 Z', fill=self.SHIRT, sw=4.5 * k))
+        bow = 'M 199 312 L 164 294 Q 154 312 164 332 Z M 199 312 L 234 294 Q 244 312 234 332 Z'
+        B.append(path(bow, fill='#D9573B', sw=4.5 * k))
+        for x, y in ((170, 306), (174, 322), (228, 306), (224, 322)):
+            B.append(circle(x, y, 3, fill='#FFF4DC', sw=0))
+        B.append(rect(189, 302, 20, 20, fill='#B8432C', sw=4.5 * k, rx=6))
+        return B
+
+    def arms(self, doc, expr, k):
+        A, F, H = [], [], []
+
+        def limb(d1, d2, w1=30, w2=26):
+            o1, f1 = tube(d1, self.SHIRT, w1, k)
+            o2, f2 = tube(d2, self.SHIRT, w2, k)
+            A.extend([o1, o2]); F.extend([f1, f2])
+
+        # near arm (viewer's left)
+        if expr == 'normal':
+            limb('M 120 330 L 96 392', 'M 96 392 L 132 430')
+            H.append(hand(138, 432, 15, k))
+        elif expr == 'happy':
+            limb('M 120 330 L 82 290', 'M 82 290 L 70 232')
+            H.append(open_hand(68, 220, -10, 16, k))
+        elif expr == 'surprised':
+            limb('M 120 330 L 80 352', 'M 80 352 L 70 300')
+            H.append(open_hand(68, 288, -15, 16, k))
+        elif expr == 'sad':
+            limb('M 120 330 L 116 398', 'M 116 398 L 210 414')
+            H.append(hand(222, 412, 15, k))
+        # far arm (viewer's right) holds the cane
+        if expr in ('normal', 'happy'):
+            limb('M 278 330 L 300 388', 'M 300 388 L 268 356')
+        elif expr == 'surprised':
+            limb('M 278 330 L 318 352', 'M 318 352 L 330 300')
+        elif expr == 'sad':
+            limb('M 278 330 L 286 392', 'M 286 392 L 246 410')
+        return A + F + H
+
+    def mic_hand(self, doc, expr, k):
+        if expr in ('normal', 'happy'):
+            return [cane_mic(270, 470, 248, 276, k), hand(262, 356, 15, k)]
+        if expr == 'surprised':
+            return [cane_mic(352, 396, 318, 206, k), hand(332, 296, 15, k)]
+        return []
+
+    def head(self, doc, expr, k):
+        Hd = []
+        if expr == 'sad':
+            Hd.append(cane_mic(246, 596, 246, 412, k))
+            Hd.append(hand(236, 420, 15, k))
+        # ears, head
+        Hd += [ellipse(110, 204, 16, 22, fill=SKIN, sw=5 * k), ellipse(288, 204, 15, 22, fill=SKIN, sw=5 * k)]
+        Hd += [ellipse(112, 206, 7, 11, fill=SKIN_SH, sw=0), ellipse(286, 206, 6, 11, fill=SKIN_SH, sw=0)]
+        head = 'M 112 196 C 112 134 152 104 200 104 C 248 104 288 134 288 196 C 288 256 250 290 200 290 C 150 290 112 256 112 196 Z'
+        Hd.append(shaded(doc, head, SKIN, 'M 104 236 C 140 286 260 290 296 226 L 296 300 L 104 300 Z', SKIN_SH, sw=5 * k))
+        Hd.append(path('M 150 132 C 160 120 176 114 192 114', stroke=WHITE, sw=7, op=0.8))
+        # white side hair tufts
+        Hd.append(path('M 116 168 C 100 166 94 184 102 196 C 92 204 96 222 110 224 C 112 208 116 188 122 176 Z', fill=self.HAIR, sw=4.5 * k))
+        Hd.append(path('M 282 168 C 298 166 304 184 296 196 C 306 204 302 222 288 224 C 286 208 282 188 276 176 Z', fill=self.HAIR, sw=4.5 * k))
+        # cheeks
+        Hd += [blush(152, 236, 14, 9), blush(256, 236, 13, 9)]
+        # eyes and brows
+        E = (172, 202, 11, 13.5), (234, 202, 10.5, 13)
+        if expr == 'normal':
+            Hd += [eye_open(*E[0], k=k, look=(1.5, 1), lid_w=4.5), eye_open(*E[1], k=k, look=(1.5, 1), lid_w=4.5)]
+            bl, br = 0, 0
+        elif expr == 'happy':
+            Hd += [eye_happy(172, 204, 12, 10, k), eye_happy(234, 204, 11, 10, k)]
+            bl, br = -6, -6
+        elif expr == 'surprised':
+            Hd += [eye_open(172, 200, 12, 15, k, look=(0.5, 0), lid=False, pupil_scale=0.6), eye_open(234, 200, 11.5, 14.5, k, look=(0.5, 0), lid=False, pupil_scale=0.6)]
+            bl, br = -14, -14
+        else:
+            Hd += [eye_sad(doc, 172, 204, 10, 12, k), eye_sad(doc, 234, 204, 9.5, 11.5, k)]
+            bl, br = 4, 4
+        tilt = 8 if expr == 'sad' else 0
+        Hd.append(path(f'M 148 {186 + bl + tilt} C 146 {172 + bl + tilt} 166 {164 + bl} 190 {172 + bl} C 194 {182 + bl} 180 {186 + bl} 168 {184 + bl + tilt * 0.5} C 160 {188 + bl + tilt} 152 {190 + bl + tilt} 148 {186 + bl + tilt} Z', fill=self.HAIR, sw=4 * k))
+        Hd.append(path(f'M 258 {186 + br + tilt} C 260 {172 + br + tilt} 240 {164 + br} 216 {172 + br} C 212 {182 + br} 226 {186 + br} 238 {184 + br + tilt * 0.5} C 246 {188 + br + tilt} 254 {190 + br + tilt} 258 {186 + br + tilt} Z', fill=self.HAIR, sw=4 * k))
+        # mouth (under the moustache)
+        if expr == 'normal':
+            Hd.append(mouth_smile(208, 262, 10, k, 8))
+        elif expr == 'happy':
+            Hd.append(mouth_open(doc, 208, 264, 16, 26, k))
+        elif expr == 'surprised':
+            Hd.append(mouth_o(208, 272, 9, 12, k))
+        else:
+            Hd.append(mouth_frown(208, 270, 10, k))
+        # moustache and nose
+        m = 'M 206 238 C 190 230 168 232 156 244 C 146 254 138 254 130 248 C 134 266 156 272 176 264 C 190 258 200 252 206 252 C 212 252 222 258 236 264 C 256 272 278 266 282 248 C 274 254 266 254 256 244 C 244 232 222 230 206 238 Z'
+        Hd.append(shaded(doc, m, self.HAIR, 'M 130 256 C 160 272 190 256 206 252 C 222 256 252 272 284 256 L 284 280 L 130 280 Z', self.HAIR_SH, sw=4.5 * k))
+        Hd.append(ellipse(208, 228, 17, 14, fill='#F4AE98', sw=4.5 * k))
+        Hd.append(ellipse(203, 223, 5, 3.5, fill=WHITE, sw=0, op=0.8))
+        if expr == 'sad':
+            Hd.append(tear(158, 218, 0.75, k))
+        if expr == 'surprised':
+            Hd.append(shock_lines(116, 140, k, -1))
+            Hd.append(shock_lines(284, 140, k, 1))
+        return Hd
+
+
+CAST.append(Grandpa())
