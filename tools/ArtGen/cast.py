@@ -503,3 +503,174 @@ class Grandpa(Character):
 
 
 CAST.append(Grandpa())
+
+
+# ------------------------------------------------------------------------------------------------ mimi
+
+def peace_hand(x, y, ang=0, k=1, fill=SKIN):
+    """A hand making a V sign (fingers up before rotating by ang degrees)."""
+    out = [path('M -6 -4 L -14 -36', stroke=O, sw=11 + 9 * k), path('M 5 -4 L 12 -36', stroke=O, sw=11 + 9 * k),
+           path('M -6 -4 L -14 -36', stroke=fill, sw=11), path('M 5 -4 L 12 -36', stroke=fill, sw=11),
+           circle(0, 4, 15, fill=fill, sw=4.5 * k),
+           path('M -10 -2 Q 0 4 10 -2', sw=2.5 * k, op=0.45)]
+    return group(out, tr=f'translate({n(x)} {n(y)}) rotate({n(ang)})')
+
+
+def star(cx, cy, r, fill='#FFC83D', k=1, sw=3.5, rot=0):
+    import math
+    pts = []
+    for i in range(10):
+        a = math.radians(rot - 90 + i * 36)
+        rr = r if i % 2 == 0 else r * 0.48
+        pts.append(f'{n(cx + rr * math.cos(a))} {n(cy + rr * math.sin(a))}')
+    return path('M ' + ' L '.join(pts) + ' Z', fill=fill, sw=sw * k)
+
+
+def idol_mic(x, y, ang=0, k=1):
+    return group([rect(-7, 0, 14, 52, fill='#FF7FA6', sw=4.5 * k, rx=6), rect(-9, -2, 18, 10, fill='#FFF4DC', sw=4 * k, rx=3),
+                  circle(0, -14, 16, fill='#E6E8F0', sw=4.5 * k),
+                  path('M -10 -18 L 10 -18 M -12 -10 L 12 -10 M 0 -28 L 0 -1', stroke='#B8BCC8', sw=2.5),
+                  path('M -8 -22 A 10 10 0 0 1 2 -27', stroke=WHITE, sw=3.5)],
+                 tr=f'translate({n(x)} {n(y)}) rotate({n(ang)})')
+
+
+class Mimi(Character):
+    id = 'mimi'
+    balloon = '#FFF3B0'
+    icon = (198, 184, 128)
+    mouth = (206, 252)
+    about = 'Mimi Starlight, pop idol: pink twin tails, sparkly dress, her microphone.'
+    HAIR, HAIR_SH, HAIR_HI = '#FF8FC0', '#E56FA4', '#FFC3DD'
+    DRESS, DRESS_SH, DRESS_HI = '#C9A8FF', '#A886EC', '#EBDDFF'
+    FRILL = '#FFF4FB'
+    IRIS = '#8A56C8'
+
+    def layers(self, doc, expr, k=1.0, icon=False):
+        L = []
+        L += self.tails(doc, k)
+        L += self.body(doc, k)
+        L += self.arms(doc, expr, k)
+        L += self.head(doc, expr, k)
+        L += self.front_hands(doc, expr, k)
+        return L
+
+    def tails(self, doc, k):
+        T = []
+        for side in (-1, 1):
+            cx = 198 + side * 112
+            d = (f'M {n(198 + side * 70)} 132 C {n(cx + side * 40)} 110 {n(cx + side * 70)} 190 {n(cx + side * 50)} 260 '
+                 f'C {n(cx + side * 36)} 310 {n(cx + side * 50)} 360 {n(cx + side * 28)} 410 C {n(cx + side * 20)} 430 {n(cx - side * 6)} 436 {n(cx - side * 16)} 424 '
+                 f'C {n(cx + side * 4)} 410 {n(cx + side * 6)} 380 {n(cx - side * 4)} 350 C {n(cx - side * 20)} 300 {n(cx - side * 16)} 250 {n(cx - side * 20)} 210 '
+                 f'C {n(cx - side * 24)} 180 {n(198 + side * 70)} 170 {n(198 + side * 60)} 160 Z')
+            T.append(shaded(doc, d, self.HAIR, f'M {n(cx - side * 30)} 200 C {n(cx - side * 10)} 260 {n(cx - side * 20)} 330 {n(cx)} 420 L {n(cx - side * 60)} 440 L {n(cx - side * 60)} 200 Z',
+                            self.HAIR_SH, sw=5 * k, hi_d=f'M {n(cx + side * 18)} 170 C {n(cx + side * 36)} 200 {n(cx + side * 38)} 240 {n(cx + side * 28)} 280', hi=self.HAIR_HI, hi_w=7))
+        return T
+
+    def body(self, doc, k):
+        B = []
+        # legs and boots
+        for x in (170, 226):
+            o, f = tube(f'M {x} 470 L {x} 540', SKIN, 22, k)
+            B += [o, f]
+        for x, s in ((170, -1), (226, 1)):
+            d = f'M {x - 16} 528 L {x + 16} 528 L {x + 16} 580 Q {x + 16 + s * 12} 584 {x + 16 + s * 12} 590 Q {x + 16 + s * 12} 596 {x + 6} 596 L {x - 16} 596 Q {x - 22} 596 {x - 22} 588 Z'
+            if s < 0:
+                d = f'M {x - 16} 528 L {x + 16} 528 L {x + 20} 588 Q {x + 20} 596 {x + 12} 596 L {x - 12} 596 Q {x - 26} 596 {x - 26} 588 Q {x - 24} 582 {x - 16} 580 Z'
+            B.append(shaded(doc, d, WHITE, f'M {x - 30} 582 L {x + 34} 582 L {x + 34} 600 L {x - 30} 600 Z', '#E4E0EE', sw=5 * k))
+            B.append(path(f'M {x - 14} 540 L {x + 14} 540', stroke='#FF7FA6', sw=5))
+            B.append(star(x, 558, 8, '#FFC83D', k, 2.5))
+        # neck, bodice, skirt
+        B.append(rect(184, 266, 30, 40, fill=SKIN_SH, sw=5 * k))
+        bodice = 'M 160 300 C 178 292 220 292 238 300 C 252 308 256 326 252 344 L 242 392 L 156 392 L 146 344 C 142 326 146 308 160 300 Z'
+        B.append(shaded(doc, bodice, self.DRESS, 'M 226 296 C 246 330 246 370 238 396 L 270 396 L 270 296 Z', self.DRESS_SH, sw=5 * k))
+        skirt = ('M 156 384 L 242 384 C 262 410 284 440 296 470 C 286 482 274 474 266 484 C 256 474 244 486 232 478 C 222 488 208 480 198 488 '
+                 'C 188 480 174 488 164 478 C 152 486 140 474 130 484 C 122 474 110 482 100 470 C 112 440 134 410 156 384 Z')
+        B.append(shaded(doc, skirt, self.DRESS, 'M 230 384 C 262 420 282 450 300 476 L 300 500 L 240 500 C 246 460 246 420 230 384 Z', self.DRESS_SH, sw=5 * k))
+        B.append(path('M 104 468 C 112 476 122 472 130 480 C 140 470 152 482 164 474 C 174 484 188 476 198 484 C 208 476 222 484 232 474 C 244 482 256 470 266 480 C 274 470 286 478 292 468',
+                      stroke=self.FRILL, sw=6, op=0.9))
+        B.append(path('M 160 384 L 238 384', stroke='#FF7FA6', sw=12 + 10 * k))
+        B.append(path('M 160 384 L 238 384', stroke='#FF7FA6', sw=12))
+        B.append(path('M 198 384 L 178 372 L 178 398 Z M 198 384 L 218 372 L 218 398 Z', fill='#FF7FA6', sw=4 * k))
+        B.append(circle(198, 384, 7, fill='#FFC83D', sw=4 * k))
+        # sparkles on the dress
+        for x, y, r in ((176, 330, 7), (222, 350, 6), (140, 448, 8), (200, 430, 9), (256, 452, 7), (240, 414, 5), (168, 418, 5)):
+            B.append(sparkle(x, y, r, WHITE, 0.6 * k))
+        # collar frill
+        B.append(path('M 168 298 C 176 312 188 314 198 306 C 208 314 222 312 230 298', fill=self.FRILL, sw=4.5 * k))
+        return B
+
+    def arms(self, doc, expr, k):
+        A, F, H = [], [], []
+
+        def limb(d1, d2):
+            o1, f1 = tube(d1, self.DRESS_HI, 26, k)
+            o2, f2 = tube(d2, SKIN, 20, k)
+            A.extend([o1, o2]); F.extend([f2, f1])
+
+        if expr == 'normal':
+            limb('M 154 318 L 132 356', 'M 132 356 L 156 384')
+            H.append(hand(158, 386, 13, k))
+            limb('M 244 318 L 258 366', 'M 258 366 L 230 348')
+        elif expr == 'happy':
+            limb('M 154 318 L 124 292', 'M 124 292 L 132 246')
+            limb('M 244 318 L 276 290', 'M 276 290 L 300 244')
+        elif expr == 'surprised':
+            limb('M 154 318 L 126 330', 'M 126 330 L 132 266')
+            limb('M 244 318 L 272 330', 'M 272 330 L 266 266')
+        elif expr == 'sad':
+            limb('M 154 318 L 156 360', 'M 156 360 L 188 346')
+            limb('M 244 318 L 242 360', 'M 242 360 L 208 346')
+        return A + F + H
+
+    def front_hands(self, doc, expr, k):
+        if expr == 'normal':
+            return [idol_mic(226, 330, -10, k), hand(228, 348, 13, k)]
+        if expr == 'happy':
+            return [peace_hand(134, 238, -12, k), idol_mic(300, 230, 18, k), hand(302, 244, 13, k)]
+        if expr == 'surprised':
+            return [hand(136, 258, 14, k), hand(262, 258, 14, k)]
+        if expr == 'sad':
+            return [idol_mic(198, 328, 0, k), hand(190, 346, 13, k), hand(206, 344, 13, k)]
+        return []
+
+    def head(self, doc, expr, k):
+        Hd = []
+        face = 'M 118 200 C 118 144 158 124 198 124 C 240 124 280 146 280 200 C 280 252 246 282 200 282 C 156 282 118 254 118 200 Z'
+        Hd.append(path('M 112 200 C 106 130 150 92 198 92 C 250 92 294 130 286 200 C 284 226 276 240 268 250 L 130 250 C 120 240 114 226 112 200 Z', fill=self.HAIR, sw=5 * k))
+        Hd.append(shaded(doc, face, SKIN, 'M 110 236 C 140 278 250 284 290 228 L 290 300 L 110 300 Z', SKIN_SH, sw=5 * k))
+        Hd += [blush(150, 240, 14, 8.5, 0.65), blush(254, 240, 12, 8.5, 0.65)]
+        # bangs
+        Hd.append(path('M 112 206 C 106 130 150 92 198 92 C 250 92 294 130 286 206 C 280 188 272 176 262 168 C 256 178 244 184 232 178 C 226 186 214 188 204 178 '
+                       'C 194 188 178 188 168 178 C 158 184 144 182 136 172 C 126 182 116 194 112 206 Z', fill=self.HAIR, sw=5 * k))
+        Hd.append(path('M 150 112 C 170 102 196 100 214 104', stroke=self.HAIR_HI, sw=7))
+        Hd.append(path('M 184 140 Q 190 160 196 172 M 238 144 Q 240 158 236 170', stroke=self.HAIR_SH, sw=3 * k))
+        E = (166, 210, 16, 20), (234, 210, 15, 19.5)
+        bc = '#C0507E'
+        if expr == 'normal':
+            Hd += [eye_open(*E[0], k=k, iris=self.IRIS, look=(2, 1), lashes=1, sparkle=True), eye_open(*E[1], k=k, iris=self.IRIS, look=(2, 1), lashes=1, sparkle=True)]
+            Hd += [brow(150, 180, 164, 174, 180, 178, k, bc, 4.5), brow(222, 178, 237, 174, 252, 180, k, bc, 4.5)]
+            Hd.append(mouth_smile(206, 250, 10, k, 8))
+        elif expr == 'happy':
+            Hd += [eye_happy(166, 212, 16, 13, k), eye_open(*E[1], k=k, iris=self.IRIS, look=(1, 0), lashes=1, sparkle=True)]
+            Hd += [brow(150, 176, 164, 168, 180, 174, k, bc, 4.5), brow(222, 174, 237, 168, 252, 176, k, bc, 4.5)]
+            Hd.append(mouth_open(doc, 206, 250, 14, 22, k))
+            Hd.append(star(286, 150, 12, '#FFE27A', k, 3))
+        elif expr == 'surprised':
+            Hd += [eye_open(166, 208, 17, 21.5, k, self.IRIS, (0.5, 0), lashes=1, pupil_scale=0.72), eye_open(234, 208, 16, 21, k, self.IRIS, (0.5, 0), lashes=1, pupil_scale=0.72)]
+            Hd += [brow(148, 170, 164, 160, 180, 168, k, bc, 4.5), brow(222, 168, 237, 160, 254, 170, k, bc, 4.5)]
+            Hd.append(mouth_o(206, 256, 8, 10, k))
+        elif expr == 'sad':
+            Hd += [eye_sad(doc, 166, 212, 16, 19, k, self.IRIS), eye_sad(doc, 234, 212, 15, 18.5, k, self.IRIS)]
+            Hd += [brow(150, 184, 166, 182, 180, 172, k, bc, 4.5), brow(222, 172, 236, 182, 252, 184, k, bc, 4.5)]
+            Hd.append(mouth_frown(206, 256, 9, k))
+            Hd += [tear(148, 232, 0.8, k), tear(252, 234, 0.7, k)]
+        Hd.append(path('M 206 230 Q 211 233 207 237', sw=3 * k, op=0.55))
+        # hair ties with stars, and a headset microphone
+        Hd.append(circle(118, 146, 12, fill='#FF7FA6', sw=4.5 * k))
+        Hd.append(circle(278, 146, 12, fill='#FF7FA6', sw=4.5 * k))
+        Hd.append(star(122, 132, 17, '#FFC83D', k, 4, rot=-12))
+        Hd.append(star(276, 132, 17, '#FFC83D', k, 4, rot=12))
+        return Hd
+
+
+CAST.append(Mimi())
