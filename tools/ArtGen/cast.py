@@ -49,7 +49,6 @@ class Character:
         doc.add(circle(56, 70, 40, fill=WHITE, sw=0, op=0.35))
         doc.add(group([group(self.layers(doc, expr, k, icon=True), tr=f'translate({n(56 - cx * s)} {n(56 - cy * s)}) scale({n(s)})')], clip=cl))
         doc.add(circle(56, 56, 50, sw=5))
-        doc.add(path('M 22 40 A 38 38 0 0 1 44 17', stroke=WHITE, sw=5, op=0.6))
         return doc.svg()
 
 
@@ -290,6 +289,7 @@ class Horace(Character):
     about = 'Horace, the horse with a human face, standing three-quarter to the front (head and face from his part files).'
     COL, SH, HI = '#CC7A40', '#B4642F', '#E39A5E'
     MANE, MANE_SH = '#FFF4DC', '#F0DDB4'
+    SH2, SOCK, HOOF = '#A0552A', '#FFF4DC', '#8B5A2B'
     # the head parts are drawn in the horse frame; this puts the face centre (131, -250) at (204, 196)
     HEAD_T = 'translate(204 196) scale(1.45) translate(-131 250)'
 
@@ -308,7 +308,8 @@ class Horace(Character):
                   mouth_frown(131, -220, 10, k), tear(100, -240, 0.7, k)]
         return F
 
-    def layers(self, doc, expr, k=1.0, icon=False):
+    def horse_body(self, doc, expr, k):
+        """The standing body shared by the horses (colours from the class); returns the layers under the head."""
         L = []
         c, s = self.COL, self.SH
         # tail
@@ -316,25 +317,24 @@ class Horace(Character):
         L.append(shaded(doc, tail, self.MANE, 'M 44 350 C 30 380 36 420 30 460 C 28 480 34 494 44 500 L 60 490 L 64 350 Z', self.MANE_SH, sw=5 * k))
         L.append(path('M 32 372 C 28 392 30 412 28 430 M 38 450 C 36 466 38 478 42 488', sw=3 * k, op=0.45))
         # legs behind the body: far back, far front (darker), near back
-        L.append(horse_leg(doc, 130, 420, 574, s, '#A0552A', k, w0=28, w1=15))
-        L.append(horse_leg(doc, 272, 420, 584, s, '#A0552A', k, w0=28, w1=15))
-        L.append(horse_leg(doc, 88, 420, 580, c, s, k, w0=30, w1=15))
+        L.append(horse_leg(doc, 130, 420, 574, s, self.SH2, k, w0=28, w1=15, sock=self.SOCK, hoof=self.HOOF))
+        L.append(horse_leg(doc, 272, 420, 584, s, self.SH2, k, w0=28, w1=15, sock=self.SOCK, hoof=self.HOOF))
+        L.append(horse_leg(doc, 88, 420, 580, c, s, k, w0=30, w1=15, sock=self.SOCK, hoof=self.HOOF))
         # barrel and rump
         barrel = 'M 74 332 C 110 310 190 312 236 324 L 250 440 C 200 466 120 466 84 448 C 52 432 44 360 74 332 Z'
         L.append(shaded(doc, barrel, c, 'M 30 412 C 90 440 200 444 260 416 L 260 480 L 30 480 Z', s, sw=5 * k,
                         hi_d='M 86 342 C 110 328 150 324 186 326', hi=self.HI, hi_w=7))
         L.append(path('M 104 364 C 100 390 104 416 116 434', sw=3.5 * k, op=0.35))
         # front legs, then the neck and chest over their tops
-        L.append(horse_leg(doc, 186, 424, 596, c, s, k, w0=30, w1=15))
+        L.append(horse_leg(doc, 186, 424, 596, c, s, k, w0=30, w1=15, sock=self.SOCK, hoof=self.HOOF))
         if expr == 'happy':
-            L.append(raised_leg(doc, 252, 428, c, s, k))
+            L.append(raised_leg(doc, 252, 428, c, s, k, sock=self.SOCK, hoof=self.HOOF))
         else:
-            L.append(horse_leg(doc, 252, 424, 592, c, s, k, w0=30, w1=15))
+            L.append(horse_leg(doc, 252, 424, 592, c, s, k, w0=30, w1=15, sock=self.SOCK, hoof=self.HOOF))
         neck = 'M 168 236 L 254 236 C 256 270 262 296 276 318 L 170 330 C 170 300 168 270 168 236 Z'
         L.append(shaded(doc, neck, c, 'M 236 236 C 246 280 260 310 280 330 L 300 330 L 300 236 Z', s, sw=5 * k))
         chest = 'M 166 314 C 190 300 250 296 282 316 C 306 334 306 404 288 434 C 270 456 234 456 222 440 C 208 456 176 458 162 440 C 144 418 140 340 166 314 Z'
         L.append(shaded(doc, chest, c, 'M 262 300 C 290 340 292 400 276 446 L 320 470 L 320 300 Z', s, sw=0))
-        cl = doc.clip(f'<path d="{chest}"/>')
         L.append(path('M 166 314 C 140 340 144 418 162 440 C 176 458 208 456 222 440 C 234 456 270 456 288 434 C 306 404 306 334 282 316', sw=5 * k))
         L.append(path('M 176 350 C 190 338 208 334 226 336', stroke=self.HI, sw=7, op=0.8))
         L.append(path('M 222 404 L 222 440', sw=3.5 * k, op=0.45))
@@ -342,6 +342,10 @@ class Horace(Character):
         mane = 'M 156 170 C 128 190 122 224 132 252 C 118 268 116 294 130 312 C 122 328 128 348 144 354 C 156 344 162 330 164 314 C 172 292 176 262 178 230 Z'
         L.append(shaded(doc, mane, self.MANE, 'M 140 220 C 132 260 140 300 142 340 L 160 330 L 170 220 Z', self.MANE_SH, sw=5 * k))
         L.append(path('M 132 270 C 128 282 128 292 132 302 M 138 320 C 136 328 136 334 140 340', sw=3 * k, op=0.45))
+        return L
+
+    def layers(self, doc, expr, k=1.0, icon=False):
+        L = self.horse_body(doc, expr, k)
         # head and face, from the part files
         L.append(group([horse_part(doc, 'head')] + self.face(doc, expr, 1.0), tr=self.HEAD_T))
         return L
@@ -674,3 +678,258 @@ class Mimi(Character):
 
 
 CAST.append(Mimi())
+
+
+# ------------------------------------------------------------------------------------------------ mayor
+
+class Mayor(Character):
+    id = 'mayor'
+    balloon = '#DFF5D8'
+    icon = (198, 200, 124)
+    mouth = (204, 270)
+    about = 'Mayor Pumpernickel: top hat, round spectacles, ginger whiskers, a red sash with a gold medal.'
+    COAT, COAT_SH, COAT_HI = '#5B78B8', '#4862A0', '#7F9BD6'
+    HAT, HAT_SH, HAT_HI = '#4E4458', '#3C3346', '#756A80'
+    WHISK, WHISK_SH = '#D98A4A', '#B86E34'
+    SASH, SASH_SH = '#D9573B', '#B8432C'
+
+    def layers(self, doc, expr, k=1.0, icon=False):
+        L = []
+        L += self.body(doc, k)
+        L += self.arms(doc, expr, k)
+        L += self.head(doc, expr, k)
+        return L
+
+    def body(self, doc, k):
+        B = []
+        # shoes and trousers
+        for x, s in ((160, -1), (236, 1)):
+            d = f'M {x - 22} 562 L {x + 22} 562 L {x + 24} 584 Q {x + 24 + s * 16} 586 {x + 24 + s * 16} 590 Q {x + 24 + s * 16} 596 {x + 14} 596 L {x - 20} 596 Q {x - 28} 596 {x - 26} 586 Z'
+            if s < 0:
+                d = f'M {x - 22} 562 L {x + 22} 562 L {x + 26} 586 Q {x + 28} 596 {x + 20} 596 L {x - 14} 596 Q {x - 40} 596 {x - 40} 588 Q {x - 38} 582 {x - 24} 582 Z'
+            B.append(shaded(doc, d, '#3E3438', f'M {x - 44} 588 L {x + 44} 588 L {x + 44} 600 L {x - 44} 600 Z', '#2E2629', sw=5 * k,
+                            hi_d=f'M {x - 10} 572 L {x + 10} 572', hi='#6A5E62', hi_w=4))
+        B.append(shaded(doc, 'M 138 500 L 258 500 L 258 568 L 210 568 L 200 530 L 196 530 L 186 568 L 138 568 Z', '#6E6A78',
+                        'M 232 500 L 270 500 L 270 570 L 240 570 Z', '#5A5664', sw=5 * k))
+        B.append(path('M 160 520 L 160 566 M 236 520 L 236 566', sw=3 * k, op=0.3))
+        # coat, tails flaring out at the hips
+        coat = ('M 146 300 C 170 290 226 290 250 300 C 284 314 300 350 304 400 C 308 450 316 490 320 522 C 290 532 260 524 240 516 L 200 470 L 156 516 '
+                'C 136 524 106 532 76 522 C 80 490 88 450 92 400 C 96 350 112 314 146 300 Z')
+        B.append(shaded(doc, coat, self.COAT, 'M 262 300 C 300 340 304 420 310 470 C 314 500 318 516 322 530 L 340 530 L 340 300 Z', self.COAT_SH, sw=5 * k,
+                        hi_d='M 104 430 C 104 390 112 350 128 326', hi=self.COAT_HI, hi_w=6))
+        # shirt front and waistcoat
+        B.append(path('M 170 296 L 200 300 L 228 296 L 224 352 L 200 470 L 176 352 Z', fill='#FFF4DC', sw=4.5 * k))
+        B.append(path('M 178 350 L 200 360 L 222 350 L 230 440 L 200 472 L 170 440 Z', fill='#FFC83D', sw=4.5 * k))
+        B.append(path('M 206 370 L 212 376 M 206 400 L 212 406 M 206 430 L 212 436', sw=3 * k, op=0.4))
+        # lapels
+        B.append(path('M 170 296 L 150 340 L 168 356 L 160 372 L 196 440 Z', fill=self.COAT_HI, sw=4.5 * k))
+        B.append(path('M 228 296 L 248 340 L 230 356 L 238 372 L 204 440 Z', fill=self.COAT_HI, sw=4.5 * k))
+        for y in (456, 486):
+            B.append(circle(176, y, 6, fill='#FFC83D', sw=3.5 * k))
+            B.append(circle(224, y, 6, fill='#FFC83D', sw=3.5 * k))
+        # the sash, from his right shoulder to the left hip, with a medal
+        sash = 'M 120 318 L 152 302 L 286 476 L 258 498 Z'
+        B.append(shaded(doc, sash, self.SASH, 'M 146 300 L 170 300 L 300 470 L 276 486 Z', self.SASH_SH, sw=5 * k))
+        B.append(path('M 132 318 L 264 486 M 148 312 L 278 480', stroke='#FFC83D', sw=3, op=0.9))
+        B.append(path('M 222 420 L 210 456 L 222 450 L 230 462 L 236 426 Z M 244 424 L 254 458 L 244 452 L 234 462 Z', fill='#7CC3F0', sw=3.5 * k))
+        B.append(circle(232, 414, 18, fill='#FFC83D', sw=4.5 * k))
+        B.append(star(232, 414, 10, '#FFE27A', k, 2.5))
+        # bow tie
+        B.append(path('M 199 304 L 176 292 Q 170 304 176 318 Z M 199 304 L 222 292 Q 228 304 222 318 Z', fill='#2E8A5E', sw=4 * k))
+        B.append(rect(192, 297, 14, 14, fill='#257050', sw=4 * k, rx=4))
+        return B
+
+    def arms(self, doc, expr, k):
+        A, F, H = [], [], []
+
+        def limb(d1, d2):
+            o1, f1 = tube(d1, self.COAT, 32, k)
+            o2, f2 = tube(d2, self.COAT, 28, k)
+            A.extend([o1, o2]); F.extend([f1, f2])
+            end = d2.split('L')[-1].split()
+            F.append(circle(float(end[0]), float(end[1]), 12, fill=WHITE, sw=4 * k))
+
+        if expr == 'normal':
+            limb('M 120 330 L 100 400', 'M 100 400 L 110 452')
+            H.append(hand(112, 462, 15, k))
+            limb('M 276 330 L 294 390', 'M 294 390 L 244 372')
+            H.append(hand(238, 368, 15, k))
+        elif expr == 'happy':
+            limb('M 120 330 L 76 314', 'M 76 314 L 52 266')
+            H.append(open_hand(48, 252, -25, 16, k))
+            limb('M 276 330 L 320 314', 'M 320 314 L 344 266')
+            H.append(open_hand(348, 252, 25, 16, k))
+        elif expr == 'surprised':
+            limb('M 120 330 L 90 370', 'M 90 370 L 84 312')
+            H.append(open_hand(82, 300, -10, 16, k))
+            limb('M 276 330 L 306 370', 'M 306 370 L 312 312')
+            H.append(open_hand(314, 300, 10, 16, k))
+        elif expr == 'sad':
+            limb('M 120 330 L 126 400', 'M 126 400 L 180 440')
+            limb('M 276 330 L 270 400', 'M 270 400 L 216 440')
+            H.append(hand(190, 444, 15, k))
+            H.append(hand(206, 440, 15, k))
+        return A + F + H
+
+    def head(self, doc, expr, k):
+        Hd = []
+        head = 'M 114 210 C 112 148 152 120 198 120 C 246 120 286 148 284 210 C 284 266 250 298 198 298 C 146 298 114 266 114 210 Z'
+        Hd += [ellipse(112, 214, 15, 21, fill=SKIN, sw=5 * k), ellipse(286, 214, 14, 21, fill=SKIN, sw=5 * k)]
+        Hd.append(shaded(doc, head, SKIN, 'M 104 248 C 140 296 260 300 294 240 L 294 310 L 104 310 Z', SKIN_SH, sw=5 * k))
+        # ginger mutton chops
+        Hd.append(path('M 116 176 C 104 200 106 238 120 262 C 130 274 146 276 156 266 C 146 250 140 232 138 212 C 136 196 130 184 116 176 Z', fill=self.WHISK, sw=4.5 * k))
+        Hd.append(path('M 282 176 C 294 200 292 238 278 262 C 268 274 252 276 242 266 C 252 250 258 232 260 212 C 262 196 268 184 282 176 Z', fill=self.WHISK, sw=4.5 * k))
+        Hd += [blush(150, 250, 12, 8), blush(250, 250, 12, 8)]
+        # eyes behind round spectacles
+        if expr == 'normal':
+            Hd += [eye_open(170, 214, 9, 11, k, look=(1, 1), lid=False), eye_open(232, 214, 8.5, 10.5, k, look=(1, 1), lid=False)]
+            Hd += [brow(150, 186, 168, 180, 186, 188, k, self.WHISK_SH, 6), brow(214, 188, 232, 180, 250, 186, k, self.WHISK_SH, 6)]
+        elif expr == 'happy':
+            Hd += [eye_happy(170, 216, 11, 9, k), eye_happy(232, 216, 10, 9, k)]
+            Hd += [brow(150, 180, 168, 172, 186, 180, k, self.WHISK_SH, 6), brow(214, 180, 232, 172, 250, 180, k, self.WHISK_SH, 6)]
+        elif expr == 'surprised':
+            Hd += [eye_open(170, 212, 12, 15, k, look=(0, 0), lid=False, pupil_scale=0.55), eye_open(232, 212, 11.5, 14.5, k, look=(0, 0), lid=False, pupil_scale=0.55)]
+            Hd += [brow(150, 176, 168, 166, 186, 174, k, self.WHISK_SH, 6), brow(214, 174, 232, 166, 250, 176, k, self.WHISK_SH, 6)]
+        else:
+            Hd += [eye_sad(doc, 170, 216, 9, 11, k), eye_sad(doc, 232, 216, 8.5, 10.5, k)]
+            Hd += [brow(150, 192, 168, 190, 186, 182, k, self.WHISK_SH, 6), brow(214, 182, 232, 190, 250, 192, k, self.WHISK_SH, 6)]
+        for cx, r in ((170, 21), (232, 20)):
+            Hd.append(circle(cx, 214, r, fill=WHITE, sw=0, op=0.18))
+            Hd.append(circle(cx, 214, r, stroke='#E0A82E', sw=4.5))
+            Hd.append(path(f'M {cx - r * 0.6} {214 - r * 0.45} A {r * 0.75} {r * 0.75} 0 0 1 {cx - r * 0.05} {214 - r * 0.75}', stroke=WHITE, sw=3, op=0.8))
+        Hd.append(path('M 191 212 Q 201 206 212 212', stroke='#E0A82E', sw=4))
+        Hd.append(path('M 149 210 L 120 204 M 252 210 L 278 204', stroke='#E0A82E', sw=4))
+        # nose, curly moustache, mouth
+        Hd.append(ellipse(204, 242, 13, 11, fill='#F4AE98', sw=4.5 * k))
+        if expr == 'normal':
+            Hd.append(mouth_smile(204, 272, 9, k, 7))
+        elif expr == 'happy':
+            Hd.append(mouth_open(doc, 204, 274, 15, 24, k))
+        elif expr == 'surprised':
+            Hd.append(mouth_o(204, 280, 9, 12, k))
+        else:
+            Hd.append(mouth_frown(204, 280, 10, k))
+        m = 'M 204 254 C 194 248 180 250 170 258 C 162 264 152 262 150 254 C 146 262 150 272 162 272 C 176 272 192 266 204 262 C 216 266 232 272 246 272 C 258 272 262 262 258 254 C 256 262 246 264 238 258 C 228 250 214 248 204 254 Z'
+        Hd.append(shaded(doc, m, self.WHISK, 'M 146 266 C 170 276 190 264 204 262 C 218 264 238 276 262 266 L 262 290 L 146 290 Z', self.WHISK_SH, sw=4 * k))
+        if expr == 'sad':
+            Hd.append(tear(152, 232, 0.7, k))
+        # top hat (it jumps off his head in surprise)
+        lift = -26 if expr == 'surprised' else 0
+        hat = [shaded(doc, 'M 118 150 C 120 136 276 136 280 150 C 284 164 114 164 118 150 Z', self.HAT, 'M 100 150 L 300 150 L 300 170 L 100 170 Z', self.HAT_SH, sw=5 * k),
+               shaded(doc, 'M 146 150 L 150 52 C 170 44 226 44 246 52 L 252 150 C 226 158 172 158 146 150 Z', self.HAT,
+                      'M 226 44 C 236 80 238 120 236 156 L 260 156 L 260 44 Z', self.HAT_SH, sw=5 * k, hi_d='M 164 64 L 162 130', hi=self.HAT_HI, hi_w=7),
+               path('M 148 126 C 172 132 224 132 250 126 L 251 146 C 224 152 172 152 147 146 Z', fill='#D9573B', sw=4.5 * k),
+               path('M 150 52 C 170 60 226 60 246 52', sw=4 * k, op=0.5)]
+        Hd.append(group(hat, tr=f'translate(0 {lift}) rotate({-6 if expr == "surprised" else -3} 198 150)'))
+        if expr == 'surprised':
+            Hd.append(path('M 130 130 L 120 116 M 266 130 L 278 114 M 198 124 L 198 108', sw=4 * k))
+        return Hd
+
+
+CAST.append(Mayor())
+
+
+# ------------------------------------------------------------------------------------------------ horse-faced horses
+
+HEAD = 'M -52 -20 C -54 -66 -16 -88 20 -80 C 52 -72 62 -40 60 -4 C 58 22 70 44 80 64 C 94 92 78 124 44 128 C 12 132 -8 118 -16 94 C -24 70 -50 40 -52 -20 Z'
+
+
+def horse_face(doc, expr, k, col, sh, muzzle, ear_in, eye_iris=TEXT, lids=False, brows=None, ears_down=False, extra_back=(), extra_front=(), mouth_smug=False):
+    """A horse's own head, three-quarter to the right, in a local frame (forehead centre at 0 0; ears to y -128,
+    muzzle to y 130). brows = colour of the brows or None."""
+    G = list(extra_back)
+    # ears
+    for d, din, px, py in (('M -40 -56 C -52 -92 -42 -114 -28 -120 C -14 -104 -10 -84 -16 -62 Z', 'M -34 -66 C -40 -88 -36 -102 -29 -108 C -22 -98 -20 -84 -23 -70 Z', -28, -62),
+                           ('M 12 -76 C 12 -110 26 -128 42 -130 C 50 -112 46 -92 36 -72 Z', 'M 20 -82 C 22 -104 30 -116 39 -119 C 43 -106 40 -94 34 -82 Z', 24, -74)):
+        ang = (-50 if px < 0 else 50) if ears_down else 0
+        G.append(group([path(d, fill=col, sw=5 * k), fillp(din, ear_in)], tr=f'rotate({ang} {px} {py})'))
+    G.append(shaded(doc, HEAD, col, 'M 30 -90 C 60 -40 56 20 84 64 C 100 100 80 130 40 134 L 110 134 L 110 -90 Z', sh, sw=0))
+    cl = doc.clip(f'<path d="{HEAD}"/>')
+    G.append(ellipse(36, 98, 50, 36, fill=muzzle, sw=0, clip=cl, tr='rotate(-12 36 98)'))
+    G.append(path('M -6 80 C 10 64 52 58 76 66', sw=3.5 * k, op=0.35, clip=cl))
+    G.append(path(HEAD, sw=5 * k))
+    # nostrils
+    G.append(ellipse(22, 104, 5, 8, fill=O, sw=0, tr='rotate(-25 22 104)'))
+    G.append(ellipse(62, 98, 5.5, 8.5, fill=O, sw=0, tr='rotate(20 62 98)'))
+    G += list(extra_front)
+    # eyes
+    E = (-14, -8, 14.5, 17.5), (34, -12, 13.5, 17)
+    if expr == 'normal':
+        if lids:
+            for cx, cy, rx, ry in E:
+                c2 = doc.clip(f'<ellipse cx="{cx}" cy="{cy}" rx="{rx}" ry="{ry}"/>')
+                G += [ellipse(cx, cy, rx, ry, fill=WHITE, sw=0), ellipse(cx + 3, cy + 3, rx * 0.62, ry * 0.62, fill=eye_iris, sw=0, clip=c2),
+                      circle(cx + 6, cy - 1, 3, fill=WHITE, sw=0),
+                      fillp(f'M {cx - rx - 3} {cy - ry - 3} L {cx + rx + 3} {cy - ry - 3} L {cx + rx + 3} {cy - 1} Q {cx} {cy + 2} {cx - rx - 3} {cy - 2} Z', sh, clip=c2),
+                      ellipse(cx, cy, rx, ry, sw=4 * k), path(f'M {cx - rx - 1} {cy - 2} Q {cx} {cy + 2} {cx + rx + 2} {cy - 3}', sw=5 * k),
+                      path(f'M {cx + rx} {cy - 4} L {cx + rx + 7} {cy - 8}', sw=3.5 * k)]
+        else:
+            G += [eye_open(*E[0], k=k, iris=eye_iris, look=(2, 1)), eye_open(*E[1], k=k, iris=eye_iris, look=(2, 1))]
+    elif expr == 'happy':
+        G += [eye_happy(-14, -6, 14, 12, k), eye_happy(34, -10, 13, 12, k)]
+    elif expr == 'surprised':
+        G += [eye_open(-14, -10, 15, 18, k, eye_iris, (0, 0), pupil_scale=0.55, lid=False), eye_open(34, -14, 14, 17.5, k, eye_iris, (0, 0), pupil_scale=0.55, lid=False)]
+    else:
+        G += [eye_sad(doc, -14, -6, 13, 15, k, eye_iris, lid_col=sh), eye_sad(doc, 34, -10, 12, 14.5, k, eye_iris, lid_col=sh)]
+    if brows:
+        up = {'normal': 0, 'happy': -6, 'surprised': -14, 'sad': 0}[expr]
+        if expr == 'sad':
+            G += [brow(-30, -24, -16, -24, -2, -34, k, brows, 7), brow(20, -38, 34, -30, 48, -30, k, brows, 7)]
+        elif expr == 'normal' and lids:
+            G += [brow(-30, -30, -16, -34, -2, -30, k, brows, 7), brow(20, -40, 34, -50, 48, -42, k, brows, 7)]
+        else:
+            G += [brow(-30, -30 + up, -16, -38 + up, -2, -32 + up, k, brows, 7), brow(20, -36 + up, 34, -44 + up, 48, -36 + up, k, brows, 7)]
+    # mouth on the muzzle
+    if expr == 'normal':
+        G.append(path('M 18 118 Q 38 124 58 112 L 62 106' if mouth_smug else 'M 16 116 Q 38 128 60 114', sw=4.5 * k))
+    elif expr == 'happy':
+        d = 'M 12 112 Q 38 116 64 106 Q 62 134 38 136 Q 16 134 12 112 Z'
+        c3 = doc.clip(f'<path d="{d}"/>')
+        G += [fillp(d, MOUTH_IN), ellipse(38, 134, 16, 8, fill=TONGUE, sw=0, clip=c3), fillp('M 8 100 L 70 96 L 68 114 Q 40 120 10 116 Z', WHITE, clip=c3), path(d, sw=4.5 * k)]
+    elif expr == 'surprised':
+        G.append(mouth_o(38, 120, 9, 11, k))
+    else:
+        G.append(path('M 18 122 Q 38 110 58 120', sw=4.5 * k))
+    return G
+
+
+class Duke(Horace):
+    id = 'duke'
+    balloon = '#E4DAFF'
+    icon = (208, 170, 122)
+    mouth = (244, 298)
+    about = 'Duke Thunderhoof, the rival racehorse: sleek black, silver mane, monocle and a purple cravat.'
+    COL, SH, HI, SH2 = '#544E62', '#403A4C', '#7A7490', '#37323F'
+    MANE, MANE_SH = '#E6EBF2', '#BFC8D6'
+    SOCK, HOOF = '#E6EBF2', '#3A3444'
+    HEAD_AT = (200, 158)
+
+    def layers(self, doc, expr, k=1.0, icon=False):
+        L = self.horse_body(doc, expr, k)
+        x, y = self.HEAD_AT
+        # purple cravat at the throat
+        L.append(path('M 166 292 C 196 310 244 310 272 288 L 276 318 C 244 338 196 338 164 320 Z', fill='#8A6ACF', sw=5 * k))
+        L.append(path('M 206 320 C 188 340 194 372 210 384 C 226 372 232 340 214 320 Z', fill='#9D7FE0', sw=4.5 * k))
+        L.append(circle(210, 326, 7, fill='#FFC83D', sw=3.5 * k))
+        # silver forelock, a white blaze, the monocle (it falls off in surprise)
+        forelock = path('M -26 -70 C -18 -96 20 -100 38 -80 C 30 -70 26 -58 30 -44 C 18 -54 8 -56 -2 -50 C -4 -62 -12 -68 -26 -70 Z', fill=self.MANE, sw=4.5 * k)
+        blaze = fillp('M 6 -60 C 14 -40 16 -4 20 30 C 22 50 30 62 36 70 C 26 70 18 60 14 44 C 8 14 0 -30 6 -60 Z', '#E6EBF2', op=0.9)
+        front = [blaze, forelock]
+        mono_back = []
+        if expr == 'surprised':
+            L_after = [path('M 48 -6 C 60 40 40 90 60 140 C 66 150 70 160 64 174', stroke='#FFC83D', sw=2.5), circle(64, 188, 14, fill='#DDEFFF', op=0.6, sw=0), circle(64, 188, 14, stroke='#FFC83D', sw=4.5)]
+        else:
+            L_after = [circle(34, -12, 21, fill='#DDEFFF', sw=0, op=0.35), circle(34, -12, 21, stroke='#FFC83D', sw=5),
+                       path('M 21 -22 A 16 16 0 0 1 32 -29', stroke=WHITE, sw=3.5),
+                       path('M 54 -4 C 66 30 60 70 40 110', stroke='#FFC83D', sw=2.5)]
+        face = horse_face(doc, expr, k, self.COL, self.SH, '#625B6E', '#8E86A0', eye_iris='#7A5BC0', lids=True, brows=self.MANE,
+                          ears_down=(expr == 'sad'), extra_front=front, mouth_smug=True)
+        if expr == 'sad':
+            face.append(tear(-26, 8, 0.8, k))
+        if expr == 'happy':
+            face.append(sparkle(78, -60, 12, WHITE, k))
+        L.append(group(face + L_after, tr=f'translate({x} {y}) scale(1.15)'))
+        return L
+
+
+CAST.append(Duke())
