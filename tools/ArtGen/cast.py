@@ -933,3 +933,129 @@ class Duke(Horace):
 
 
 CAST.append(Duke())
+
+
+class Coach(Character):
+    id = 'coach'
+    balloon = '#FFE0C8'
+    icon = (198, 160, 124)
+    mouth = (236, 266)
+    about = 'Coach Bronco, the tough trainer: a grey horse on his hind legs, red headband, whistle, track suit.'
+    COL, SH, MUZ = '#B9BDC6', '#9A9FAA', '#D3D6DD'
+    MANE, MANE_SH = '#6C707C', '#565A66'
+    SUIT, SUIT_SH, SUIT_HI = '#3F5FA8', '#324C8C', '#6384CC'
+    HOOF = '#4E4A54'
+    HEAD_AT = (198, 150)
+
+    def hoof_hand(self, x, y, k, ang=0):
+        return group([circle(0, 0, 16, fill=self.COL, sw=4.5 * k),
+                      path('M -15 5 Q 0 14 15 5 L 13 12 Q 0 22 -13 12 Z', fill=self.HOOF, sw=3.5 * k)],
+                     tr=f'translate({n(x)} {n(y)}) rotate({n(ang)})')
+
+    def layers(self, doc, expr, k=1.0, icon=False):
+        L = []
+        L += self.body(doc, k)
+        L += self.arms(doc, expr, k, back=True)
+        L += self.head(doc, expr, k)
+        L += self.arms(doc, expr, k, back=False)
+        return L
+
+    def body(self, doc, k):
+        B = []
+        # tail
+        B.append(shaded(doc, 'M 130 420 C 96 420 78 450 82 486 C 84 510 74 530 84 548 C 96 540 104 526 106 510 C 112 480 124 460 144 446 Z', self.MANE,
+                        'M 96 440 C 90 470 96 500 88 540 L 110 520 L 120 440 Z', self.MANE_SH, sw=5 * k))
+        # hind legs in track trousers, hooves
+        for x, bot in ((160, 596), (236, 594)):
+            B.append(path(f'M {x - 20} {bot - 34} L {x + 20} {bot - 34} C {x + 24} {bot - 20} {x + 26} {bot - 8} {x + 26} {bot - 4} Q {x + 26} {bot} {x + 22} {bot} L {x - 22} {bot} Q {x - 26} {bot} {x - 26} {bot - 4} C {x - 26} {bot - 8} {x - 24} {bot - 20} {x - 20} {bot - 34} Z',
+                          fill=self.HOOF, sw=5 * k))
+            B.append(rect(x - 20, bot - 52, 40, 22, fill=self.COL, sw=4.5 * k, rx=4))
+        legs = 'M 134 430 L 264 430 L 262 548 L 212 548 L 202 480 L 194 480 L 184 548 L 134 548 Z'
+        B.append(shaded(doc, legs, self.SUIT, 'M 236 430 L 272 430 L 272 552 L 240 552 Z', self.SUIT_SH, sw=5 * k))
+        B.append(path('M 140 440 L 140 544 M 258 440 L 258 544', stroke=WHITE, sw=6, cap='butt'))
+        # neck
+        B.append(shaded(doc, 'M 166 230 L 238 230 L 244 318 L 162 318 Z', self.COL, 'M 222 230 L 250 230 L 250 320 L 232 320 Z', self.SH, sw=5 * k))
+        # jacket: broad shoulders, zip
+        jacket = 'M 148 296 C 172 286 228 286 252 296 C 284 306 300 330 300 360 L 276 444 L 122 444 L 98 360 C 98 330 116 306 148 296 Z'
+        B.append(shaded(doc, jacket, self.SUIT, 'M 248 290 C 280 320 288 380 268 450 L 310 450 L 310 290 Z', self.SUIT_SH, sw=5 * k,
+                        hi_d='M 118 344 C 124 324 136 312 150 306', hi=self.SUIT_HI, hi_w=6))
+        B.append(path('M 176 292 L 200 330 L 224 292', fill=self.COL, sw=4.5 * k))
+        B.append(path('M 170 290 C 176 304 188 312 200 330 M 230 290 C 224 304 212 312 200 330', stroke=WHITE, sw=7))
+        B.append(path('M 200 330 L 200 440', sw=3.5 * k))
+        B.append(path('M 126 432 L 272 432', stroke=WHITE, sw=8, op=0.9, cap='butt'))
+        # whistle on its cord
+        B.append(path('M 176 296 C 178 330 190 350 206 360 M 224 296 C 224 326 216 346 208 360', stroke='#D9573B', sw=3.5))
+        B.append(group([rect(-14, -9, 30, 18, fill='#FFC83D', sw=4 * k, rx=8), rect(-26, -5, 14, 10, fill='#FFC83D', sw=3.5 * k, rx=2),
+                        circle(4, 0, 4, fill=O, sw=0), path('M -8 -5 L 10 -5', stroke='#FFF1B8', sw=2.5)], tr='translate(210 370) rotate(-10)'))
+        return B
+
+    def arms(self, doc, expr, k, back):
+        A, F, H = [], [], []
+
+        def limb(d1, d2):
+            o1, f1 = tube(d1, self.SUIT, 34, k)
+            o2, f2 = tube(d2, self.SUIT, 30, k)
+            A.extend([o1, o2]); F.extend([f1, f2])
+            p0 = d1.split()[1:3]
+            p1 = d2.split()[1:3]
+            p2 = d2.split()[-2:]
+            F.append(path(f'M {p0[0]} {p0[1]} L {d1.split()[-2]} {d1.split()[-1]} L {p2[0]} {p2[1]}', stroke=WHITE, sw=5, op=0.9))
+
+        if back:
+            # the far arm when it is behind the body
+            return []
+        if expr in ('normal', 'stand'):
+            # arms folded (normal) / one arm folded, the other showing a pebble (stand)
+            limb('M 276 322 L 290 388', 'M 290 388 L 166 372')
+            H.append(self.hoof_hand(158, 372, k, 80))
+            if expr == 'normal':
+                limb('M 124 322 L 112 392', 'M 112 392 L 236 384')
+                H.append(self.hoof_hand(244, 384, k, -80))
+            else:
+                limb('M 124 322 L 104 384', 'M 104 384 L 120 320')
+                H.append(self.hoof_hand(120, 312, k, 180))
+                H.append(group([ellipse(118, 290, 16, 13, fill='#B3ADA8', sw=4.5 * k), ellipse(113, 286, 6, 4, fill='#D8D3CF', sw=0)]))
+        elif expr == 'happy':
+            limb('M 124 322 L 100 380', 'M 100 380 L 132 420')
+            H.append(self.hoof_hand(136, 424, k, -40))
+            limb('M 276 322 L 316 290', 'M 316 290 L 318 226')
+            H.append(self.hoof_hand(318, 214, k, 180))
+        elif expr == 'surprised':
+            limb('M 124 322 L 84 340', 'M 84 340 L 70 290')
+            H.append(self.hoof_hand(68, 278, k, 170))
+            limb('M 276 322 L 316 340', 'M 316 340 L 330 290')
+            H.append(self.hoof_hand(332, 278, k, 190))
+        elif expr == 'sad':
+            limb('M 124 322 L 116 384', 'M 116 384 L 118 436')
+            H.append(self.hoof_hand(118, 446, k, 0))
+            limb('M 276 322 L 284 384', 'M 284 384 L 282 436')
+            H.append(self.hoof_hand(282, 446, k, 0))
+        elif expr == 'throw':
+            limb('M 124 322 L 96 372', 'M 96 372 L 132 408')
+            H.append(self.hoof_hand(138, 410, k, -50))
+            limb('M 276 322 L 314 304', 'M 314 304 L 352 286')
+            H.append(self.hoof_hand(362, 282, k, -110))
+            H.append(path('M 296 250 L 336 234 M 292 272 L 324 262 M 316 330 L 346 320', sw=4 * k, op=0.7))
+        return A + F + H
+
+    def head(self, doc, expr, k):
+        x, y = self.HEAD_AT
+        fexpr = {'stand': 'normal', 'throw': 'normal'}.get(expr, expr)
+        back = [path('M -44 -60 C -70 -40 -76 0 -66 40 C -78 60 -74 90 -56 110 C -48 90 -40 70 -38 50 C -30 20 -30 -20 -20 -50 Z', fill=self.MANE, sw=4.5 * k)]
+        band = [path('M -54 -38 C -20 -56 30 -60 62 -42 L 62 -24 C 30 -42 -20 -38 -52 -20 Z', fill='#D9573B', sw=4.5 * k),
+                path('M -50 -32 C -20 -48 30 -50 60 -36', stroke='#F08A70', sw=3),
+                path('M -52 -30 C -72 -36 -84 -26 -88 -12 C -74 -18 -64 -20 -52 -24 Z M -52 -26 C -68 -14 -72 0 -70 12 C -60 0 -54 -10 -50 -20 Z', fill='#D9573B', sw=4 * k)]
+        tuft = [path('M -30 -66 L -24 -96 L -8 -74 L 2 -104 L 12 -76 L 28 -98 L 30 -68 C 10 -62 -10 -62 -30 -66 Z', fill=self.MANE, sw=4.5 * k)]
+        face = horse_face(doc, fexpr, k, self.COL, self.SH, self.MUZ, '#E8A8A0', brows=None if fexpr == 'normal' else self.MANE, ears_down=(fexpr == 'sad'),
+                          extra_back=back, extra_front=tuft + band)
+        if fexpr == 'normal':
+            # stern: heavy brows pulled down in the middle
+            face += [brow(-32, -34, -16, -30, -2, -24, k, self.MANE, 9), brow(20, -28, 34, -34, 50, -38, k, self.MANE, 9)]
+        if fexpr == 'sad':
+            face.append(tear(-28, 10, 0.8, k))
+        if fexpr == 'surprised':
+            face.append(shock_lines(74, -70, k, 1))
+        return [group(face, tr=f'translate({x} {y})')]
+
+
+CAST.append(Coach())
