@@ -1,0 +1,363 @@
+"""Backgrounds, 640 x 1136, same conventions as the first batch: the ground starts around y 650-680 and Horace walks
+on the band y 716-836 (300-420 px from the bottom); each tile joins itself left-to-right (anything crossing an edge
+is drawn again one tile over)."""
+import math
+import random
+from svg import *
+from cast import star
+
+W, H = 640, 1136
+LINE = '#7A5444'   # the softer outline the first batch uses for scenery
+
+
+def wrap(make, x, half):
+    """Draws make(x) and, where it crosses an edge (x +- half), again one tile over."""
+    out = [make(x)]
+    if x - half < 0:
+        out.append(make(x + W))
+    if x + half > W:
+        out.append(make(x - W))
+    return ''.join(out)
+
+
+def wave(y, amp, period=160, x0=0, x1=W):
+    """A horizontal wavy edge as quadratic segments (period divides 640 so it tiles)."""
+    s = f'M {x0} {y}'
+    x = x0
+    first = True
+    while x < x1:
+        if first:
+            s += f' Q {x + period / 4} {y - amp} {x + period / 2} {y}'
+            first = False
+        else:
+            s += f' T {x + period / 2} {y}'
+        x += period / 2
+    return s
+
+
+def wave_back(y, amp, period=160):
+    s = f' L {W} {y}'
+    x = W
+    first = True
+    while x > 0:
+        if first:
+            s += f' Q {x - period / 4} {y + amp} {x - period / 2} {y}'
+            first = False
+        else:
+            s += f' T {x - period / 2} {y}'
+        x -= period / 2
+    return s
+
+
+def cloud(x, y, s=1.0, fill=WHITE, stroke='#A7CBE6', line='#E3F1FB'):
+    d = (f'M {n(x - 50 * s)} {n(y)} C {n(x - 64 * s)} {n(y)} {n(x - 68 * s)} {n(y - 20 * s)} {n(x - 52 * s)} {n(y - 24 * s)} '
+         f'C {n(x - 54 * s)} {n(y - 44 * s)} {n(x - 26 * s)} {n(y - 52 * s)} {n(x - 16 * s)} {n(y - 38 * s)} '
+         f'C {n(x - 8 * s)} {n(y - 58 * s)} {n(x + 26 * s)} {n(y - 56 * s)} {n(x + 30 * s)} {n(y - 34 * s)} '
+         f'C {n(x + 48 * s)} {n(y - 38 * s)} {n(x + 60 * s)} {n(y - 20 * s)} {n(x + 48 * s)} {n(y - 8 * s)} '
+         f'C {n(x + 56 * s)} {n(y + 2 * s)} {n(x + 44 * s)} {n(y + 10 * s)} {n(x + 34 * s)} {n(y + 6 * s)} Z')
+    return group([path(d, fill=fill, stroke=stroke, sw=4),
+                  path(f'M {n(x - 46 * s)} {n(y - 4 * s)} C {n(x - 20 * s)} {n(y + 2 * s)} {n(x + 20 * s)} {n(y + 2 * s)} {n(x + 44 * s)} {n(y - 4 * s)}', stroke=line, sw=6)])
+
+
+def sky(doc, stops, h=700):
+    g = doc.gradient('linear', stops, 'sky', x1=0, y1=0, x2=0, y2=1)
+    return rect(0, 0, W, h, fill=g, sw=0)
+
+
+def ground_path(doc, top=706, bottom=880, fill='#EAD29B', shade='#DDBE83', edge='#C9A66E', pebbles='#CDAE74'):
+    """The walking path with wavy edges (period 160, so it tiles), as in the meadow."""
+    out = [fillp(wave(top, 8) + wave_back(bottom, 8)[0:0] + f' L {W} {bottom} ' + wave_rev(bottom, 8) + ' Z', fill),
+           fillp(wave(bottom - 34, -8) + f' L {W} {bottom} ' + wave_rev(bottom, 8) + ' Z', shade),
+           path(wave(top, 8), stroke=edge, sw=4), path(wave(bottom, -8), stroke=edge, sw=4)]
+    for x, y, rx in ((90, 760, 9), (250, 800, 6), (420, 748, 8), (540, 812, 10), (330, 866, 7), (170, 734, 5)):
+        out.append(ellipse(x, y, rx, rx * 0.45, fill=pebbles, sw=0))
+    return group(out)
+
+
+def wave_rev(y, amp, period=160):
+    """Back along y from the right edge to the left, with the same waves as wave(y, -amp)."""
+    s = ''
+    x = W
+    first = True
+    while x > 0:
+        if first:
+            s += f'Q {x - period / 4} {y + amp} {x - period / 2} {y}'
+            first = False
+        else:
+            s += f' T {x - period / 2} {y}'
+        x -= period / 2
+    return s
+
+
+def tufts(points, col='#6BB04A', size=1.0):
+    d = ''
+    for x, y in points:
+        s = size
+        d += f'M {x} {y} L {n(x - 4 * s)} {n(y - 12 * s)} M {n(x + 6 * s)} {y} L {n(x + 8 * s)} {n(y - 16 * s)} M {n(x + 12 * s)} {y} L {n(x + 18 * s)} {n(y - 10 * s)} '
+    return path(d, stroke=col, sw=4)
+
+
+def flower(x, y, petal, centre, r=5):
+    out = [circle(x + r * math.cos(a) * 1.1, y + r * math.sin(a) * 1.1, r, fill=petal, stroke=LINE, sw=2.5) for a in [i * 2 * math.pi / 5 - math.pi / 2 for i in range(5)]]
+    out.append(circle(x, y, r * 0.7, fill=centre, stroke=LINE, sw=2.5))
+    return group(out)
+
+
+def fence(y=608, col='#C8864A', rail='#E9C48C', dark='#B0703A', step=80, x0=33, h=70):
+    out = [rect(-10, y + 16, W + 20, 11, fill=rail, stroke=LINE, sw=4, rx=4), rect(-10, y + 42, W + 20, 11, fill=rail, stroke=LINE, sw=4, rx=4)]
+    for x in range(x0, W, step):
+        out.append(rect(x, y, 14, h, fill=col, stroke=LINE, sw=4, rx=4))
+        out.append(rect(x + 5, y + 4, 4, h - 8, fill=dark, sw=0, rx=2))
+    return group(out)
+
+
+def grass_ground(doc, top=650, col1='#A8DA74', col2='#8CCB5C', line='#7FBF52', bottom_band='#86C457'):
+    g = doc.gradient('linear', [(0, col1), (1, col2)], 'grass', x1=0, y1=0, x2=0, y2=1)
+    return group([rect(0, top, W, H - top, fill=g, sw=0), path(f'M 0 {top} L {W} {top}', stroke=line, sw=4),
+                  fillp('M 0 1060 C 100 1050 200 1070 320 1060 C 440 1050 540 1070 640 1060 L 640 1136 L 0 1136 Z', bottom_band)])
+
+
+# ------------------------------------------------------------------------------------------------ village square
+
+def cottage(x, base, w, h, wall, roof, roof_sh, door='#8B5A2B', chimney=True, flip=False):
+    """A cottage standing on base with its centre at x."""
+    l, r = x - w / 2, x + w / 2
+    top = base - h
+    out = []
+    if chimney:
+        cx = r - w * 0.28 if not flip else l + w * 0.18
+        out.append(rect(cx, top - 62, 22, 50, fill='#C9A48A', stroke=LINE, sw=4))
+        out.append(rect(cx - 4, top - 68, 30, 10, fill='#B08A70', stroke=LINE, sw=4, rx=3))
+    out.append(rect(l, top, w, h, fill=wall, stroke=LINE, sw=4))
+    out.append(rect(l + 2, base - 18, w - 4, 16, fill='#000000', sw=0, op=0.06))
+    out.append(path(f'M {l - 18} {top + 4} L {x} {top - w * 0.42} L {r + 18} {top + 4} Z', fill=roof, stroke=LINE, sw=4))
+    out.append(path(f'M {x} {top - w * 0.42} L {r + 18} {top + 4} L {x + 8} {top + 4} Z', fill=roof_sh, sw=0))
+    out.append(path(f'M {l - 18} {top + 4} L {x} {top - w * 0.42} L {r + 18} {top + 4} Z', stroke=LINE, sw=4))
+    for i in range(1, 4):
+        yy = top + 4 - i * w * 0.42 / 4
+        dx = (w / 2 + 18) * (1 - i / 4)
+        out.append(path(f'M {n(x - dx + 6)} {n(yy)} L {n(x + dx - 6)} {n(yy)}', stroke=roof_sh, sw=3, op=0.7))
+    dw = w * 0.22
+    dx0 = x - dw / 2 + (w * 0.2 if flip else -w * 0.2)
+    out.append(path(f'M {n(dx0)} {base} L {n(dx0)} {n(base - 50)} A {n(dw / 2)} {n(dw / 2)} 0 0 1 {n(dx0 + dw)} {n(base - 50)} L {n(dx0 + dw)} {base} Z', fill=door, stroke=LINE, sw=4))
+    out.append(circle(dx0 + dw * 0.78, base - 26, 2.5, fill='#FFC83D', sw=0))
+    wx = x + (-w * 0.2 if flip else w * 0.2) - 20
+    out.append(rect(wx, base - h * 0.62, 40, 36, fill='#BFE6FF', stroke=LINE, sw=4, rx=4))
+    out.append(path(f'M {wx + 20} {n(base - h * 0.62)} L {wx + 20} {n(base - h * 0.62 + 36)} M {wx} {n(base - h * 0.62 + 18)} L {wx + 40} {n(base - h * 0.62 + 18)}', stroke=LINE, sw=3))
+    out.append(path(f'M {wx + 6} {n(base - h * 0.62 + 12)} L {wx + 14} {n(base - h * 0.62 + 5)}', stroke=WHITE, sw=3))
+    # flower box
+    out.append(rect(wx - 4, base - h * 0.62 + 36, 48, 10, fill='#C8864A', stroke=LINE, sw=3, rx=2))
+    for i, c in enumerate(('#FF7FA6', '#FFE27A', '#FF7FA6', '#FFFFFF')):
+        out.append(circle(wx + 4 + i * 11, base - h * 0.62 + 34, 4.5, fill=c, stroke=LINE, sw=2))
+    return group(out)
+
+
+def bg_village():
+    doc = Doc(W, H, comment='Background: the village square: cottages round a cobbled square with a fountain. Tiles left-to-right with itself. '
+                             'The square starts at y 660; Horace walks on the cobbles (his hooves at y 716-836, i.e. 300-420 px from the bottom).')
+    doc.add(sky(doc, [(0, '#94D3FF'), (0.6, '#BFE6FF'), (1, '#EAF7FF')]))
+    doc.add(cloud(120, 250, 1.0), cloud(470, 170, 0.7), cloud(560, 330, 0.85))
+    doc.add(fillp('M 0 520 C 80 520 130 470 220 476 C 300 482 330 520 400 516 C 470 512 520 468 580 476 C 610 480 630 520 640 520 L 640 700 L 0 700 Z', '#CBE8A4'))
+    # church spire far away
+    doc.add(group([rect(298, 420, 44, 100, fill='#F3E6CF', stroke=LINE, sw=4), path('M 292 424 L 320 350 L 348 424 Z', fill='#7CA7D9', stroke=LINE, sw=4),
+                   circle(320, 446, 11, fill='#FFF4DC', stroke=LINE, sw=3), path('M 320 440 L 320 447 L 325 449', stroke=LINE, sw=2.5),
+                   path('M 320 350 L 320 330 M 312 338 L 328 338', stroke=LINE, sw=4)]))
+    # cottages (the edge ones are drawn one tile over too)
+    doc.add(wrap(lambda x: cottage(x, 650, 150, 120, '#FFF4DC', '#D9573B', '#B8432C'), 0, 95))
+    doc.add(cottage(200, 650, 130, 110, '#FFE3B8', '#7CA7D9', '#5F89BD', flip=True))
+    doc.add(cottage(440, 650, 140, 126, '#F3E0F0', '#8CC26A', '#6FA450', door='#C8864A'))
+    # hedges along the house fronts
+    doc.add(''.join(wrap(lambda xx: group([circle(xx - 18, 652, 16, fill='#7CC253', stroke=LINE, sw=3.5), circle(xx + 4, 646, 19, fill='#8CCB5C', stroke=LINE, sw=3.5), circle(xx + 24, 654, 14, fill='#6BB04A', stroke=LINE, sw=3.5)]), x, 40) for x in (20, 150, 270, 390, 500, 610)))
+    # lamp posts
+    for x in (100, 320, 540):
+        doc.add(group([rect(x - 5, 560, 10, 110, fill='#5A5660', stroke=LINE, sw=3), rect(x - 12, 540, 24, 26, fill='#FFE9A0', stroke=LINE, sw=4, rx=5),
+                       path(f'M {x - 16} 540 L {x} 528 L {x + 16} 540 Z', fill='#5A5660', stroke=LINE, sw=3.5), rect(x - 10, 666, 20, 8, fill='#5A5660', stroke=LINE, sw=3)]))
+    # the square: cobbles
+    g = doc.gradient('linear', [(0, '#E9DCC0'), (1, '#DCCBA8')], 'square', x1=0, y1=0, x2=0, y2=1)
+    doc.add(rect(0, 660, W, H - 660, fill=g, sw=0), path('M 0 660 L 640 660', stroke='#BFA882', sw=4))
+    rnd = random.Random(3)
+    stones = []
+    for row, y in enumerate(range(690, 1136, 36)):
+        off = (row % 2) * 32
+        for x in range(-32 + off, W + 32, 64):
+            rx = 26 + rnd.uniform(-3, 3)
+            stones.append(f'<rect x="{n(x - rx)}" y="{n(y - 12)}" width="{n(2 * rx)}" height="24" rx="10"/>')
+    doc.add(f'<g fill="#E6D8BA" stroke="#D5C29F" stroke-width="2.5">' + ''.join(stones) + '</g>')
+    doc.add(path('M 0 896 L 640 896', stroke='#CDB894', sw=4), rect(0, 898, W, 10, fill='#D5C29F', sw=0, op=0.5))
+    # fountain on the far side of the square
+    doc.add(group([ellipse(320, 672, 120, 22, fill='#000000', sw=0, op=0.08),
+                   path('M 206 640 L 434 640 L 426 676 C 380 690 260 690 214 676 Z', fill='#D8D0C4', stroke=LINE, sw=4),
+                   ellipse(320, 640, 114, 18, fill='#9ED8FF', stroke=LINE, sw=4),
+                   path('M 236 640 C 270 632 370 632 404 640', stroke=WHITE, sw=4, op=0.8),
+                   rect(308, 560, 24, 80, fill='#D8D0C4', stroke=LINE, sw=4),
+                   ellipse(320, 560, 46, 10, fill='#9ED8FF', stroke=LINE, sw=4),
+                   path('M 320 556 C 320 520 300 510 286 540 M 320 556 C 320 520 340 510 354 540 M 320 556 L 320 514', stroke='#9ED8FF', sw=6),
+                   path('M 282 560 C 270 580 266 610 262 636 M 358 560 C 370 580 374 610 378 636', stroke='#BCE6FF', sw=5),
+                   circle(262, 630, 4, fill=WHITE, sw=0), circle(380, 628, 3, fill=WHITE, sw=0), circle(320, 510, 5, fill='#BCE6FF', sw=0)]))
+    # flower tubs and a bench on the near side
+    for x in (60, 580):
+        doc.add(group([path(f'M {x - 30} 940 L {x + 30} 940 L {x + 24} 984 L {x - 24} 984 Z', fill='#C8864A', stroke=LINE, sw=4),
+                       circle(x - 14, 930, 12, fill='#7CC253', stroke=LINE, sw=3), circle(x + 14, 930, 12, fill='#6BB04A', stroke=LINE, sw=3), circle(x, 920, 13, fill='#8CCB5C', stroke=LINE, sw=3),
+                       flower(x - 12, 922, '#FF9EBE', '#FFF4DC', 4), flower(x + 12, 926, '#FFFFFF', '#FFC83D', 4)]))
+    return doc.svg()
+
+
+# ------------------------------------------------------------------------------------------------ harvest fair
+
+def bunting(y0, x0, x1, sag, cols, step=26):
+    """A string of pennants from (x0, y0) to (x1, y0) sagging by sag."""
+    out = [path(f'M {x0} {y0} Q {(x0 + x1) / 2} {y0 + 2 * sag} {x1} {y0}', stroke=LINE, sw=3)]
+    nflags = int((x1 - x0) / step)
+    for i in range(1, nflags):
+        t = i / nflags
+        x = x0 + (x1 - x0) * t
+        y = y0 + 4 * sag * t * (1 - t)
+        out.append(path(f'M {n(x - 9)} {n(y)} L {n(x + 9)} {n(y)} L {n(x)} {n(y + 20)} Z', fill=cols[i % len(cols)], stroke=LINE, sw=2.5))
+    return group(out)
+
+
+def pumpkin(x, y, r=22):
+    return group([ellipse(x - r * 0.45, y, r * 0.62, r * 0.8, fill='#FF9A3C', stroke=LINE, sw=3.5), ellipse(x + r * 0.45, y, r * 0.62, r * 0.8, fill='#FF9A3C', stroke=LINE, sw=3.5),
+                  ellipse(x, y, r * 0.62, r * 0.86, fill='#FFAE52', stroke=LINE, sw=3.5),
+                  path(f'M {x} {n(y - r * 0.8)} C {x + 2} {n(y - r * 1.1)} {x + 6} {n(y - r * 1.2)} {x + 10} {n(y - r * 1.2)}', stroke='#6BA34A', sw=5),
+                  path(f'M {x + 4} {n(y - r * 0.95)} C {x + 14} {n(y - r * 1.3)} {x + 22} {n(y - r * 1.0)} {x + 18} {n(y - r * 0.85)}', stroke='#4CAF50', sw=3)])
+
+
+def stall(x, base, w, stripe, awning_h=40, goods='pie'):
+    l, r = x - w / 2, x + w / 2
+    top = base - 150
+    out = [rect(l + 6, top, 8, 150, fill='#C8864A', stroke=LINE, sw=3.5), rect(r - 14, top, 8, 150, fill='#C8864A', stroke=LINE, sw=3.5),
+           rect(l - 4, base - 62, w + 8, 62, fill='#E3B07A', stroke=LINE, sw=4), rect(l - 8, base - 70, w + 16, 12, fill='#C8864A', stroke=LINE, sw=4, rx=3),
+           path(f'M {l + 10} {base - 40} L {r - 10} {base - 40}', stroke='#C89560', sw=3)]
+    # striped awning with scalloped edge
+    nst = int(w / 20)
+    sw_ = (w + 24) / nst
+    for i in range(nst):
+        c = stripe if i % 2 == 0 else WHITE
+        out.append(fillp(f'M {n(l - 12 + i * sw_)} {top - awning_h} L {n(l - 12 + (i + 1) * sw_)} {top - awning_h} L {n(l - 12 + (i + 1) * sw_)} {top + 10} L {n(l - 12 + i * sw_)} {top + 10} Z', c))
+        out.append(path(f'M {n(l - 12 + i * sw_)} {top + 10} A {n(sw_ / 2)} {n(sw_ / 2.4)} 0 0 0 {n(l - 12 + (i + 1) * sw_)} {top + 10} Z', fill=c, stroke=LINE, sw=3))
+    out.append(rect(l - 12, top - awning_h, w + 24, awning_h + 10, stroke=LINE, sw=4))
+    out.append(path(f'M {l - 18} {top - awning_h} L {x} {top - awning_h - 26} L {r + 18} {top - awning_h} Z', fill=stripe, stroke=LINE, sw=4))
+    # goods on the counter
+    if goods == 'pie':
+        for i, px in enumerate((l + 24, x, r - 24)):
+            out.append(group([ellipse(px, base - 74, 20, 8, fill='#E0A05A', stroke=LINE, sw=3), path(f'M {px - 18} {base - 76} Q {px} {base - 92} {px + 18} {base - 76}', fill='#F2C07A', stroke=LINE, sw=3),
+                              path(f'M {px - 8} {base - 82} L {px - 2} {base - 80} M {px + 4} {base - 84} L {px + 9} {base - 80}', stroke='#B0703A', sw=2.5)]))
+    elif goods == 'apples':
+        for i in range(5):
+            out.append(circle(l + 22 + i * (w - 44) / 4, base - 80, 10, fill='#E8584A' if i % 2 else '#9ED36A', stroke=LINE, sw=3))
+    elif goods == 'jars':
+        for i in range(4):
+            jx = l + 26 + i * (w - 52) / 3
+            out.append(group([rect(jx - 10, base - 98, 20, 26, fill='#FFC83D', stroke=LINE, sw=3, rx=4), rect(jx - 11, base - 104, 22, 8, fill='#FF7FA6', stroke=LINE, sw=2.5, rx=2)]))
+    return group(out)
+
+
+def bg_fair():
+    doc = Doc(W, H, comment='Background: the harvest fair: striped stalls with pies, apples and jam, bunting, pumpkins and hay. Tiles left-to-right with itself. '
+                             'The ground starts at y 660; Horace walks on the path (hooves at y 716-836).')
+    doc.add(sky(doc, [(0, '#9CD6FF'), (0.6, '#CDEBFF'), (1, '#FFF2DA')]))
+    doc.add(cloud(110, 230, 0.9), cloud(420, 150, 0.75), cloud(560, 290, 0.6))
+    doc.add(fillp('M 0 540 C 80 540 140 490 230 498 C 310 506 340 540 410 536 C 480 532 530 490 590 498 C 620 502 630 540 640 540 L 640 700 L 0 700 Z', '#E2E8A4'))
+    doc.add(fillp('M 0 580 C 90 580 130 550 220 554 C 300 558 350 584 430 580 C 510 576 570 562 640 580 L 640 700 L 0 700 Z', '#C9DE8C'))
+    # bunting between poles across the tile (poles at 0/640 shared)
+    doc.add(wrap(lambda x: rect(x - 5, 380, 10, 290, fill='#FFF4DC', stroke=LINE, sw=3.5), 0, 8))
+    doc.add(rect(315, 380, 10, 290, fill='#FFF4DC', stroke=LINE, sw=3.5))
+    cols = ['#FF7FA6', '#FFC83D', '#9ED36A', '#7CC3F0', '#FF8C2B']
+    doc.add(bunting(392, 0, 320, 34, cols), bunting(392, 320, 640, 34, cols))
+    doc.add(wrap(lambda x: circle(x, 378, 9, fill='#FFC83D', stroke=LINE, sw=3), 0, 10), circle(320, 378, 9, fill='#FFC83D', stroke=LINE, sw=3))
+    doc.add(grass_ground(doc, 660, '#B6DD7E', '#94CC62', '#86BF58', '#8CC65C'))
+    doc.add(stall(160, 670, 170, '#D9573B', goods='pie'), stall(480, 670, 170, '#FFB03B', goods='apples'))
+    doc.add(group([rect(236 + 30, 570, 60, 34, fill='#FFF4DC', stroke=LINE, sw=3.5, rx=4), rect(293, 604, 6, 66, fill='#C8864A', stroke=LINE, sw=3)]))
+    doc.add(star(296, 587, 11, '#FFC83D', 1, 3))
+    # hay bales and pumpkins by the stalls
+    for x in (40, 600):
+        doc.add(wrap(lambda xx: group([rect(xx - 34, 628, 68, 44, fill='#F2CF72', stroke=LINE, sw=4, rx=6), path(f'M {xx - 26} 640 L {xx + 26} 640 M {xx - 26} 658 L {xx + 26} 658', stroke='#D9B054', sw=3)]), x, 40))
+    doc.add(pumpkin(300, 680, 18), pumpkin(340, 688, 14), pumpkin(40, 618, 14))
+    doc.add(ground_path(doc, 708, 880))
+    doc.add(tufts([(60, 702), (300, 700), (520, 704), (120, 930), (410, 950), (250, 1010)]))
+    # pumpkins and a crate at the front
+    doc.add(pumpkin(90, 960, 26), pumpkin(140, 976, 18), pumpkin(520, 990, 24))
+    doc.add(group([rect(420, 940, 70, 46, fill='#C8864A', stroke=LINE, sw=4, rx=4), path('M 428 956 L 482 956 M 428 972 L 482 972', stroke='#A96E3A', sw=3)]))
+    doc.add(circle(436, 934, 10, fill='#E8584A', stroke=LINE, sw=3), circle(456, 930, 10, fill='#9ED36A', stroke=LINE, sw=3), circle(476, 934, 10, fill='#E8584A', stroke=LINE, sw=3))
+    doc.add(flower(220, 930, '#FFFFFF', '#FFC83D'), flower(600, 950, '#FF9EBE', '#FFF4DC'), flower(340, 1000, '#FFE27A', '#FF8C2B'))
+    return doc.svg()
+
+
+# ------------------------------------------------------------------------------------------------ stage at dusk
+
+def speaker(x, y, w=70, h=120):
+    return group([rect(x - w / 2, y - h, w, h, fill='#3E3848', stroke=LINE, sw=4, rx=6),
+                  circle(x, y - h * 0.68, w * 0.26, fill='#2A2532', stroke='#6E6880', sw=4), circle(x, y - h * 0.68, w * 0.1, fill='#6E6880', sw=0),
+                  circle(x, y - h * 0.27, w * 0.34, fill='#2A2532', stroke='#6E6880', sw=4), circle(x, y - h * 0.27, w * 0.13, fill='#6E6880', sw=0)])
+
+
+def bg_stage():
+    doc = Doc(W, H, comment='Background: the town-square stage at dusk: truss with lights, speakers, string lights and the crowd in front. '
+                             'Tiles left-to-right with itself. The stage floor is y 660-900; Horace dances on it (hooves at y 716-836).')
+    doc.add(sky(doc, [(0, '#4B3F86'), (0.35, '#8E66B2'), (0.62, '#F08E8A'), (0.8, '#FFC07A'), (1, '#FFE0A0')], 700))
+    for x, y, r in ((60, 90, 3), (170, 60, 2), (250, 130, 2.5), (380, 70, 3), (470, 150, 2), (560, 50, 2.5), (610, 120, 2), (120, 190, 2), (320, 200, 2)):
+        doc.add(star(x, y, r * 3, '#FFF4DC', 1, 0))
+    doc.add(circle(470, 560, 60, fill='#FFE9A8', sw=0, op=0.6), circle(470, 560, 40, fill='#FFD27A', stroke='#F2A34D', sw=4))
+    # rooftops of the square in silhouette against the sunset
+    doc.add(fillp('M 0 560 L 40 560 L 40 500 L 80 466 L 120 500 L 120 560 L 170 560 L 170 510 L 230 510 L 230 450 L 250 410 L 270 450 L 270 560 L 350 560 L 350 490 L 400 452 L 450 490 L 450 560 L 500 560 L 500 506 L 560 506 L 560 530 L 600 494 L 640 530 L 640 700 L 0 700 Z', '#6A4F86'))
+    for x, y in ((66, 518), (96, 520), (190, 526), (242, 466), (370, 510), (420, 508), (520, 520), (612, 540)):
+        doc.add(rect(x, y, 12, 16, fill='#FFD98A', sw=0, rx=2, op=0.9))
+    # back wall of the stage with a curtain and stars
+    doc.add(rect(0, 540, W, 130, fill='#B23A5A', sw=0))
+    for x in range(0, W, 40):
+        doc.add(path(f'M {x + 20} 546 C {x + 14} 580 {x + 26} 630 {x + 20} 670', stroke='#962C4A', sw=8))
+    doc.add(path(''.join(f'M {x} 540 Q {x + 20} 560 {x + 40} 540 ' for x in range(0, W, 40)), fill='#D2557A', stroke=LINE, sw=3.5))
+    doc.add(path('M 0 540 L 640 540', stroke=LINE, sw=4))
+    for x in range(40, W, 80):
+        doc.add(star(x, 596 + (x % 160) * 0.2, 9, '#FFC83D', 1, 0))
+    # truss towers and the top truss with lights and beams
+    beams = []
+    for x in range(80, W, 160):
+        beams.append(fillp(f'M {x - 14} 330 L {x + 14} 330 L {x + 90} 720 L {x - 90} 720 Z', '#FFF1B8', op=0.2))
+    doc.add(*beams)
+
+    def tower(x):
+        return group([rect(x - 12, 300, 24, 370, fill='#8E8A98', stroke=LINE, sw=4),
+                      path(''.join(f'M {x - 10} {y} L {x + 10} {y + 20} M {x + 10} {y} L {x - 10} {y + 20} ' for y in range(306, 660, 24)), stroke='#5E5A68', sw=2.5)])
+    doc.add(wrap(tower, 0, 14), tower(320))
+    doc.add(rect(-10, 300, W + 20, 24, fill='#8E8A98', stroke=LINE, sw=4))
+    doc.add(path(''.join(f'M {x} 302 L {x + 20} 322 L {x + 40} 302 ' for x in range(0, W, 40)), stroke='#5E5A68', sw=3))
+    for x in range(80, W, 160):
+        doc.add(group([path(f'M {x} 324 L {x} 336', stroke=LINE, sw=5), rect(x - 16, 334, 32, 28, fill='#3E3848', stroke=LINE, sw=4, rx=5), ellipse(x, 362, 14, 6, fill='#FFF1B8', stroke=LINE, sw=3)]))
+    # string lights from tower to tower
+    def sag(x):
+        return 330 + 60 * math.sin(math.pi * (x % 320) / 320)
+    doc.add(path('M ' + ' L '.join(f'{x} {n(sag(x))}' for x in range(0, W + 1, 8)), stroke=LINE, sw=2.5))
+    bulbs = ['#FFE27A', '#FF7FA6', '#7CC3F0', '#9ED36A']
+    for i, x in enumerate(range(20, W, 40)):
+        doc.add(circle(x, sag(x) + 7, 14, fill=bulbs[i % 4], sw=0, op=0.3), circle(x, sag(x) + 7, 7, fill=bulbs[i % 4], stroke=LINE, sw=2.5))
+    # stage floor
+    g = doc.gradient('linear', [(0, '#C98B56'), (1, '#A96E3A')], 'floor', x1=0, y1=0, x2=0, y2=1)
+    doc.add(rect(0, 660, W, 240, fill=g, sw=0), path('M 0 660 L 640 660', stroke=LINE, sw=4))
+    doc.add(path(''.join(f'M 0 {y} L 640 {y} ' for y in (700, 750, 810, 870)), stroke='#9A6234', sw=3, op=0.6))
+    doc.add(path(''.join(f'M {x} {y0} L {x + 8} {y0 + 40} ' for x, y0 in ((60, 700), (220, 750), (400, 700), (520, 810), (140, 810), (330, 870), (600, 750))), stroke='#9A6234', sw=3, op=0.5))
+    doc.add(ellipse(320, 790, 250, 70, fill='#FFF1B8', sw=0, op=0.16))
+    doc.add(rect(0, 896, W, 26, fill='#8B5A2B', stroke=LINE, sw=4))
+    # speakers on the stage
+    doc.add(speaker(70, 668), speaker(570, 668))
+    doc.add(speaker(70, 548, 56, 90), speaker(570, 548, 56, 90))
+    # the crowd in front (silhouettes with glow sticks), repeating every 320
+    crowd_bg = fillp('M 0 1136 L 0 1000 ' + ''.join(f'C {x + 10} 960 {x + 30} 960 {x + 40} 1000 ' for x in range(0, W, 40)) + 'L 640 1136 Z', '#3A2F52')
+    doc.add(rect(0, 922, W, 214, fill='#2E2440', sw=0), crowd_bg)
+    heads = []
+    for row, (y, col, dx) in enumerate(((970, '#4A3E66', 0), (1020, '#3E3358', 30), (1080, '#33294A', 10))):
+        for x in range(dx - 40, W + 40, 64):
+            heads.append(circle(x, y, 24, fill=col, sw=0))
+            heads.append(ellipse(x, y + 60, 36, 40, fill=col, sw=0))
+    doc.add(group(heads))
+    sticks = ['#FF7FA6', '#FFE27A', '#7CC3F0', '#9ED36A']
+    for i, (x, y) in enumerate(((40, 930), (150, 950), (260, 924), (360, 944), (470, 928), (570, 948))):
+        doc.add(path(f'M {x} {y + 40} L {x + 8} {y}', stroke=sticks[i % 4], sw=7), path(f'M {x} {y + 40} L {x + 8} {y}', stroke=sticks[i % 4], sw=16, op=0.25))
+    return doc.svg()
+
+
+def ALL():
+    yield 'bg_village', bg_village()
+    yield 'bg_fair', bg_fair()
+    yield 'bg_stage', bg_stage()
