@@ -357,7 +357,105 @@ def bg_stage():
     return doc.svg()
 
 
+# ------------------------------------------------------------------------------------------------ rainy meadow
+
+def rain(doc, y0=0, y1=H, col='#E8F2FA', op=0.55, seed=5):
+    """Diagonal rain streaks on a 160 x 160 grid offset per cell (so it tiles)."""
+    rnd = random.Random(seed)
+    d = ''
+    for gy in range(y0, y1, 40):
+        for gx in range(0, W, 40):
+            x = gx + rnd.uniform(0, 36)
+            y = gy + rnd.uniform(0, 36)
+            L = rnd.uniform(16, 28)
+            d += f'M {n(x)} {n(y)} L {n(x - L * 0.3)} {n(y + L)} '
+    return path(d, stroke=col, sw=3, op=op)
+
+
+def bg_rain():
+    doc = Doc(W, H, comment='Background: the meadow on a rainy day: low clouds, rain, puddles on the path. Tiles left-to-right with itself. '
+                             'The ground starts at y 650; Horace walks on the path (hooves at y 716-836).')
+    doc.add(sky(doc, [(0, '#7D8FA8'), (0.6, '#A3B4C8'), (1, '#C6D3E0')]))
+    for x, y, s in ((100, 160, 1.3), (360, 120, 1.1), (560, 220, 1.2), (240, 300, 0.9), (470, 380, 0.8)):
+        doc.add(cloud(x, y, s, fill='#C3CCD8', stroke='#8A98AC', line='#D8DEE8'))
+    doc.add(fillp('M 0 560 C 60 560 110 500 200 510 C 280 518 320 560 380 556 C 450 552 500 500 560 512 C 600 520 620 560 640 560 L 640 680 L 0 680 Z', '#A9C49A'))
+    doc.add(fillp('M 0 600 C 80 600 120 566 210 570 C 300 574 340 606 420 600 C 500 594 560 580 640 600 L 640 680 L 0 680 Z', '#93B584'))
+    doc.add(group([path('M 478 560 L 478 528 L 500 508 L 522 528 L 522 560 Z', fill='#A8655A', stroke='#6E5A58', sw=3.5), rect(492, 538, 16, 22, fill='#7A5A48', stroke='#6E5A58', sw=3),
+                   rect(128, 552, 8, 22, fill='#7A5A48', stroke='#6E5A58', sw=3), circle(132, 540, 20, fill='#6F9A60', stroke='#6E5A58', sw=3.5),
+                   rect(590, 570, 7, 18, fill='#7A5A48', stroke='#6E5A58', sw=3), circle(593, 558, 16, fill='#6F9A60', stroke='#6E5A58', sw=3.5)]))
+    doc.add(grass_ground(doc, 650, '#8DB774', '#76A560', '#6E9C5A', '#6F9E58'))
+    doc.add(fence(608, '#A8835E', '#C9AE88', '#957050'))
+    doc.add(ground_path(doc, 706, 880, '#C9B48E', '#B8A27C', '#A48C66', '#B09C78'))
+    # puddles on the path and in the grass, with rings
+    for x, y, rx, ry in ((140, 790, 70, 16), (430, 830, 90, 18), (590, 744, 46, 11), (300, 960, 60, 14)):
+        doc.add(ellipse(x, y, rx, ry, fill='#9FB6CC', stroke='#8299B0', sw=3.5), path(f'M {x - rx * 0.6} {y - ry * 0.2} Q {x} {y - ry * 0.7} {x + rx * 0.5} {y - ry * 0.3}', stroke='#D8E4EE', sw=3),
+                ellipse(x + rx * 0.2, y + 2, rx * 0.3, ry * 0.3, stroke='#D8E4EE', sw=2.5, op=0.8))
+    doc.add(tufts([(60, 700), (300, 698), (520, 702), (120, 930), (410, 950), (250, 1010), (560, 1000)], '#5E8E4C'))
+    doc.add(rain(doc))
+    # a few big drops
+    for x, y in ((80, 420), (260, 610), (520, 470), (380, 900), (600, 1040)):
+        doc.add(path(f'M {x} {y} C {x + 3} {y + 7} {x + 8} {y + 11} {x + 8} {y + 16} A 8 8 0 0 1 {x - 8} {y + 16} C {x - 8} {y + 11} {x - 3} {y + 7} {x} {y} Z', fill='#CFE4F4', stroke='#7E96AE', sw=3))
+    return doc.svg()
+
+
+# ------------------------------------------------------------------------------------------------ training field
+
+def cone(x, y, s=1.0):
+    return group([path(f'M {n(x - 12 * s)} {n(y - 6 * s)} L {n(x - 4 * s)} {n(y - 46 * s)} L {n(x + 4 * s)} {n(y - 46 * s)} L {n(x + 12 * s)} {n(y - 6 * s)} Z', fill='#FF8C2B', stroke=LINE, sw=3.5),
+                  path(f'M {n(x - 8.5 * s)} {n(y - 22 * s)} L {n(x + 8.5 * s)} {n(y - 22 * s)}', stroke=WHITE, sw=6 * s),
+                  rect(x - 20 * s, y - 8 * s, 40 * s, 9 * s, fill='#FF8C2B', stroke=LINE, sw=3.5, rx=3)])
+
+
+def hurdle(x, y, w=110, h=70):
+    out = [rect(x - w / 2 - 4, y - h, 9, h, fill=WHITE, stroke=LINE, sw=3.5), rect(x + w / 2 - 5, y - h, 9, h, fill=WHITE, stroke=LINE, sw=3.5),
+           rect(x - w / 2 - 12, y - 6, 26, 8, fill='#D9D4CC', stroke=LINE, sw=3, rx=2), rect(x + w / 2 - 14, y - 6, 26, 8, fill='#D9D4CC', stroke=LINE, sw=3, rx=2)]
+    for yy in (y - h + 6, y - h * 0.5):
+        out.append(rect(x - w / 2 - 2, yy, w + 4, 14, fill=WHITE, stroke=LINE, sw=3.5, rx=3))
+        for i in range(0, int(w), 28):
+            out.append(rect(x - w / 2 + i + 2, yy + 2, 14, 10, fill='#D9573B', sw=0))
+    return group(out)
+
+
+def tyre(x, y, r=26, col='#4A4452'):
+    return group([ellipse(x, y, r, r * 0.42, fill=col, stroke=LINE, sw=4), ellipse(x, y - 1, r * 0.5, r * 0.18, fill='#8FB868', stroke=LINE, sw=3),
+                  path(f'M {x - r * 0.8} {y - 4} A {r * 0.8} {r * 0.3} 0 0 1 {x - r * 0.2} {y - r * 0.36}', stroke='#7A7388', sw=3)])
+
+
+def bg_training():
+    doc = Doc(W, H, comment='Background: the training field: cones, hurdles, tyres, a lane marked on the grass. Tiles left-to-right with itself. '
+                             'The ground starts at y 650; Horace trains on the lane (hooves at y 716-836).')
+    doc.add(sky(doc, [(0, '#8FCFFF'), (0.6, '#BFE6FF'), (1, '#EAF7FF')]))
+    doc.add(cloud(120, 240, 1.0), cloud(400, 160, 0.7), cloud(540, 330, 0.9))
+    doc.add(fillp('M 0 570 C 70 570 120 520 210 528 C 290 536 330 570 400 566 C 470 562 520 520 580 528 C 610 532 630 570 640 570 L 640 680 L 0 680 Z', '#CBE8A4'))
+    # a clubhouse and a stopwatch sign at the back
+    doc.add(group([rect(420, 540, 150, 100, fill='#FFF4DC', stroke=LINE, sw=4), path('M 408 544 L 495 490 L 582 544 Z', fill='#4A7FC8', stroke=LINE, sw=4),
+                   rect(440, 570, 40, 34, fill='#BFE6FF', stroke=LINE, sw=3.5, rx=3), rect(510, 580, 36, 60, fill='#C8864A', stroke=LINE, sw=3.5),
+                   rect(475, 510, 40, 24, fill='#FFFFFF', stroke=LINE, sw=3, rx=4), circle(495, 522, 7, fill='#FFC83D', stroke=LINE, sw=2.5)]))
+    doc.add(group([rect(116, 560, 8, 90, fill='#C8864A', stroke=LINE, sw=3), circle(120, 540, 30, fill=WHITE, stroke=LINE, sw=4), circle(120, 540, 22, fill='#FFF4DC', stroke='#E0C9A0', sw=2),
+                   path('M 120 540 L 120 524 M 120 540 L 132 546', stroke=LINE, sw=4), rect(114, 504, 12, 8, fill='#D9573B', stroke=LINE, sw=3, rx=2)]))
+    doc.add(grass_ground(doc, 650))
+    doc.add(fence(608, '#FFFFFF', '#FFFFFF', '#E4E0D8'))
+    # the lane: mown stripes
+    doc.add(rect(0, 700, W, 190, fill='#B3E07E', sw=0), path('M 0 700 L 640 700 M 0 890 L 640 890', stroke=WHITE, sw=6))
+    for x in range(0, W, 80):
+        doc.add(rect(x, 702, 40, 186, fill='#A4D870', sw=0, op=0.8))
+    doc.add(path('M 0 796 L 640 796', stroke=WHITE, sw=3, op=0.7, extra='stroke-dasharray="24 16"'))
+    # cones along the lane edges, hurdles and tyres at the back and front
+    for x in (40, 200, 360, 520):
+        doc.add(cone(x, 708, 0.8))
+    for x in (120, 280, 440, 600):
+        doc.add(cone(x, 904, 1.0))
+    doc.add(hurdle(250, 690, 100, 60))
+    doc.add(tyre(560, 680, 22), tyre(604, 684, 22), tyre(582, 668, 22))
+    doc.add(hurdle(420, 1000, 130, 80))
+    doc.add(tyre(120, 990, 30), tyre(180, 1000, 30), tyre(150, 976, 30))
+    doc.add(tufts([(60, 1050), (300, 960), (540, 1060)]))
+    return doc.svg()
+
+
 def ALL():
     yield 'bg_village', bg_village()
     yield 'bg_fair', bg_fair()
     yield 'bg_stage', bg_stage()
+    yield 'bg_rain', bg_rain()
+    yield 'bg_training', bg_training()
