@@ -453,9 +453,119 @@ def bg_training():
     return doc.svg()
 
 
+# ------------------------------------------------------------------------------------------------ grand stadium
+
+CAPS = ['#FF7FA6', '#7CC3F0', '#FFC83D', '#9ED36A', '#FFFFFF', '#D9573B', '#B79CF0', '#FF9F7A']
+SKINS = ['#FFDFC4', '#F2C29E', '#E0A57E', '#FFE8D2']
+
+
+def crowd_row(y, dx, seed, step=32, r=10):
+    rnd = random.Random(seed)
+    out = []
+    for i, x in enumerate(range(dx - step, W + step, step)):
+        cap = CAPS[(i * 3 + seed) % len(CAPS)]
+        skin = SKINS[(i + seed) % len(SKINS)]
+        out.append(circle(x, y, r, fill=skin, stroke=LINE, sw=2.5))
+        out.append(path(f'M {x - r} {y - 1} A {r} {r} 0 0 1 {x + r} {y - 1} Z', fill=cap, stroke=LINE, sw=2.5))
+        if (i + seed) % 3 == 0:
+            out.append(path(f'M {x - 4} {y + 3} Q {x} {y + 7} {x + 4} {y + 3}', stroke=LINE, sw=2))
+        else:
+            out.append(circle(x - 3, y + 3, 1.4, fill=O, sw=0))
+            out.append(circle(x + 3, y + 3, 1.4, fill=O, sw=0))
+        if (i * 7 + seed) % 5 == 0:
+            # a waving flag or arm
+            out.append(path(f'M {x + 8} {y + 4} L {x + 14} {y - 22}', stroke=LINE, sw=2.5))
+            out.append(path(f'M {x + 14} {y - 22} L {x + 30} {y - 18} L {x + 14} {y - 12} Z', fill=CAPS[(i + 2) % len(CAPS)], stroke=LINE, sw=2))
+    return group(out)
+
+
+def stadium_base(doc):
+    doc.add(sky(doc, [(0, '#7CC4FF'), (0.7, '#BFE6FF'), (1, '#E6F5FF')], 660))
+    doc.add(cloud(100, 150, 0.8), cloud(500, 110, 0.7))
+    # the stands: roof, tiers of crowd, advertising boards (all repeat every 160 or 320 px)
+    doc.add(rect(-10, 250, W + 20, 36, fill='#E9E4F0', stroke=LINE, sw=4))
+    doc.add(path(''.join(f'M {x} 286 L {x + 20} 306 L {x + 40} 286 Z ' for x in range(0, W, 40)), fill='#D9573B', stroke=LINE, sw=3))
+    doc.add(path(''.join(f'M {x} 286 L {x + 20} 306 L {x + 40} 286 Z ' for x in range(20, W, 80)), fill=WHITE, sw=0, op=0.0))
+    for x in range(0, W, 160):
+        doc.add(rect(x + 74, 214, 12, 40, fill='#FFF4DC', stroke=LINE, sw=3.5))
+        col = ['#FF7FA6', '#FFC83D', '#7CC3F0', '#9ED36A'][(x // 160) % 4]
+        doc.add(path(f'M {x + 86} 214 L {x + 126} 224 L {x + 86} 236 Z', fill=col, stroke=LINE, sw=3))
+    g = doc.gradient('linear', [(0, '#8A7FA8'), (1, '#6E6490')], 'stand', x1=0, y1=0, x2=0, y2=1)
+    doc.add(rect(-10, 304, W + 20, 300, fill=g, stroke=LINE, sw=4))
+    for i, y in enumerate(range(330, 600, 30)):
+        doc.add(rect(-10, y + 12, W + 20, 6, fill='#5E5580', sw=0, op=0.6))
+        doc.add(crowd_row(y, (i % 2) * 16, i))
+    for x in range(0, W, 160):
+        doc.add(rect(x + 76, 304, 8, 300, fill='#5E5580', stroke=LINE, sw=3))
+    # hanging banners on the stand
+    for x, col in ((40, '#FF7FA6'), (200, '#FFC83D'), (360, '#7CC3F0'), (520, '#9ED36A')):
+        doc.add(path(f'M {x} 304 L {x + 60} 304 L {x + 60} 372 L {x + 30} 358 L {x} 372 Z', fill=col, stroke=LINE, sw=4))
+        doc.add(star(x + 30, 330, 12, WHITE, 1, 3))
+    # boards along the front of the stand
+    doc.add(rect(-10, 598, W + 20, 40, fill=WHITE, stroke=LINE, sw=4))
+    for x in range(0, W, 160):
+        doc.add(rect(x + 10, 604, 140, 28, fill=['#FFE27A', '#FFD9E2'][(x // 160) % 2], stroke=LINE, sw=3, rx=6))
+        doc.add(group([ellipse(x + 44, 618, 14, 7, fill='#FF8C2B', stroke=LINE, sw=2.5), path(f'M {x + 30} 618 L {x + 22} 612 M {x + 30} 618 L {x + 22} 624', stroke='#4CAF50', sw=3),
+                       path(f'M {x + 70} 612 L {x + 130} 612 M {x + 70} 624 L {x + 112} 624', stroke=LINE, sw=4, op=0.5)]))
+    # grass verge, far rail, track, near rail, grass (as on the race track)
+    doc.add(rect(0, 638, W, 34, fill='#8CCB5C', sw=0), path('M 0 638 L 640 638', stroke='#6BB04A', sw=3))
+    doc.add(rect(-10, 650, W + 20, 8, fill=WHITE, stroke=LINE, sw=3, rx=3))
+    for x in range(20, W, 80):
+        doc.add(rect(x - 4, 650, 9, 22, fill=WHITE, stroke=LINE, sw=3))
+    g2 = doc.gradient('linear', [(0, '#D69A5A'), (0.2, '#E2AA6C'), (1, '#E8B479')], 'dirt', x1=0, y1=0, x2=0, y2=1)
+    doc.add(rect(0, 668, W, 268, fill=g2, sw=0), path('M 0 668 L 640 668 M 0 936 L 640 936', stroke='#B8804A', sw=4))
+    doc.add(path(''.join(f'M 0 {y} L 640 {y} ' for y in (750, 850)), stroke='#F0C48E', sw=3, op=0.7, extra='stroke-dasharray="40 40"'))
+    for x, y in ((60, 720), (210, 790), (380, 710), (520, 880), (300, 900), (130, 870), (470, 770), (590, 820)):
+        doc.add(ellipse(x, y, 7, 3, fill='#C98A52', sw=0))
+    doc.add(rect(0, 936, W, 200, fill='#9ED36A', sw=0))
+    doc.add(rect(-10, 950, W + 20, 10, fill=WHITE, stroke=LINE, sw=3.5, rx=3), rect(-10, 972, W + 20, 10, fill=WHITE, stroke=LINE, sw=3.5, rx=3))
+    for x in range(20, W, 80):
+        doc.add(rect(x - 5, 944, 11, 46, fill=WHITE, stroke=LINE, sw=3.5))
+    doc.add(tufts([(60, 1040), (220, 1070), (380, 1030), (540, 1060)], '#6BB04A'))
+    doc.add(fillp('M 0 1090 C 100 1080 200 1100 320 1090 C 440 1080 540 1100 640 1090 L 640 1136 L 0 1136 Z', '#86C457'))
+
+
+def bg_stadium():
+    doc = Doc(W, H, comment='Background: the Grand Cup stadium (scrolling course tile): stands full of fans, banners, the track. '
+                             'Tiles left-to-right with itself and, on either side, with bg_stadium_g. Horace runs on the dirt (y 668-936).')
+    stadium_base(doc)
+    return doc.svg()
+
+
+def bg_stadium_g():
+    doc = Doc(W, H, comment='Background: the goal tile of the Grand Cup stadium: finish line, goal arch with a chequered banner and "GOAL". '
+                             'Its left and right edges both join bg_stadium. Horace runs on the dirt (y 668-936).')
+    stadium_base(doc)
+    x = 400
+    cl = doc.clip(f'<rect x="{x - 14}" y="668" width="28" height="268"/>')
+    checks = ''.join(f'<rect x="{x - 14 + (j % 2) * 14}" y="{668 + j * 14}" width="14" height="14"/>' for j in range(0, 20))
+    doc.add(rect(x - 14, 668, 28, 268, fill=WHITE, sw=0), f'<g fill="#4A2E25" clip-path="{cl}">{checks}</g>', rect(x - 14, 668, 28, 268, stroke=LINE, sw=3))
+    # the arch: two posts and a banner across the track (posts stand on the near and far verges)
+    doc.add(rect(x - 120, 360, 20, 300, fill='#FFC83D', stroke=LINE, sw=4), rect(x + 100, 360, 20, 300, fill='#FFC83D', stroke=LINE, sw=4))
+    doc.add(path(f'M {x - 150} 350 Q {x} 290 {x + 150} 350 L {x + 150} 420 Q {x} 360 {x - 150} 420 Z', fill='#D9573B', stroke=LINE, sw=5))
+    doc.add(path(f'M {x - 140} 362 Q {x} 304 {x + 140} 362', stroke='#FF9A7E', sw=4))
+    doc.add(text(x, 386, 'GOAL', 46, fill=WHITE, stroke=O, sw=9))
+    for dx in (-150, 150):
+        doc.add(group([rect(x + dx - 24, 300, 48, 32, fill=WHITE, stroke=LINE, sw=3.5, rx=3)] +
+                      [rect(x + dx - 24 + i * 12, 300 + j * 16, 12, 16, fill='#4A2E25', sw=0) for i in range(4) for j in range(2) if (i + j) % 2 == 0] +
+                      [rect(x + dx - 24, 300, 48, 32, stroke=LINE, sw=3.5, rx=3), rect(x + dx - 3, 332, 6, 20, fill='#FFC83D', stroke=LINE, sw=2.5)]))
+    doc.add(star(x - 150, 280, 14, '#FFE27A', 1, 3.5), star(x + 150, 280, 14, '#FFE27A', 1, 3.5))
+    # near goal post in front of the rail
+    doc.add(rect(x - 9, 880, 18, 150, fill=WHITE, stroke=LINE, sw=4), rect(x - 9, 900, 18, 14, fill='#D9573B', sw=0), rect(x - 9, 940, 18, 14, fill='#D9573B', sw=0),
+            rect(x - 9, 880, 18, 150, stroke=LINE, sw=4), circle(x, 872, 14, fill='#FFC83D', stroke=LINE, sw=4))
+    # confetti
+    rnd = random.Random(11)
+    for i in range(26):
+        cx, cy = rnd.uniform(230, 570), rnd.uniform(180, 640)
+        doc.add(rect(cx, cy, 8, 12, fill=CAPS[i % len(CAPS)], stroke=LINE, sw=1.5, rx=1, tr=f'rotate({rnd.randint(0, 80)} {n(cx)} {n(cy)})'))
+    return doc.svg()
+
+
 def ALL():
     yield 'bg_village', bg_village()
     yield 'bg_fair', bg_fair()
     yield 'bg_stage', bg_stage()
     yield 'bg_rain', bg_rain()
     yield 'bg_training', bg_training()
+    yield 'bg_stadium', bg_stadium()
+    yield 'bg_stadium_g', bg_stadium_g()
