@@ -561,6 +561,106 @@ def bg_stadium_g():
     return doc.svg()
 
 
+# ------------------------------------------------------------------------------------------------ TV studio
+
+def tv_camera(x, base, flip=False):
+    s = -1 if flip else 1
+    out = [path(f'M {x} {base - 120} L {x - 40} {base} M {x} {base - 120} L {x + 40} {base} M {x} {base - 120} L {x} {base}', stroke='#5E5A68', sw=8),
+           path(f'M {x} {base - 120} L {x - 40} {base} M {x} {base - 120} L {x + 40} {base} M {x} {base - 120} L {x} {base}', stroke='#8E8A98', sw=4),
+           rect(x - 46, base - 178, 92, 58, fill='#4A4452', stroke=LINE, sw=4, rx=8),
+           rect(x + s * 46 - (0 if s > 0 else 30), base - 168, 30, 38, fill='#3A3444', stroke=LINE, sw=4, rx=4),
+           circle(x + s * 62 + (s * 6), base - 149, 16, fill='#2A2532', stroke=LINE, sw=4), circle(x + s * 62 + s * 6, base - 149, 8, fill='#7CC3F0', sw=0),
+           circle(x + s * 58 + s * 6, base - 153, 3, fill=WHITE, sw=0),
+           rect(x - 30, base - 196, 40, 18, fill='#3A3444', stroke=LINE, sw=3.5, rx=4), circle(x - 34 * s, base - 168, 5, fill='#FF4D4D', sw=0),
+           path(f'M {x - 46 * s} {base - 140} L {x - 80 * s} {base - 100}', stroke='#5E5A68', sw=6)]
+    return group(out)
+
+
+def studio_light(x, y):
+    return group([path(f'M {x} {y - 30} L {x} {y}', stroke='#5E5A68', sw=5), rect(x - 22, y, 44, 34, fill='#3E3848', stroke=LINE, sw=4, rx=6),
+                  ellipse(x, y + 34, 18, 7, fill='#FFF1B8', stroke=LINE, sw=3), path(f'M {x - 22} {y + 8} L {x - 32} {y + 2} M {x + 22} {y + 8} L {x + 32} {y + 2}', stroke='#3E3848', sw=5)])
+
+
+def bg_studio():
+    doc = Doc(W, H, comment='Background: the TV studio: a star backdrop with screens, lights on the grid, cameras, an ON AIR sign. Tiles left-to-right with itself. '
+                             'The studio floor starts at y 660; Horace stands on it (hooves at y 716-836).')
+    # dark studio wall and the lighting grid
+    doc.add(rect(0, 0, W, 700, fill='#3B3358', sw=0))
+    doc.add(rect(-10, 90, W + 20, 18, fill='#5E5A68', stroke=LINE, sw=4))
+    for x in range(40, W, 80):
+        doc.add(studio_light(x, 120))
+    beams = ''.join(fillp(f'M {x - 16} 158 L {x + 16} 158 L {x + 70} 660 L {x - 70} 660 Z', '#FFF1B8', op=0.07) for x in range(40, W, 160))
+    doc.add(beams)
+    # the set: a bright curved backdrop with panels, stars and the show's screens (repeats every 320)
+    g = doc.gradient('linear', [(0, '#FF9EC6'), (1, '#FFD3A8')], 'set', x1=0, y1=0, x2=0, y2=1)
+    doc.add(rect(-10, 260, W + 20, 410, fill=g, stroke=LINE, sw=4))
+    for x in range(0, W, 80):
+        doc.add(rect(x + 4, 268, 72, 394, fill=WHITE, sw=0, op=0.12 if (x // 80) % 2 else 0.0))
+    for x in range(0, W, 320):
+        doc.add(group([rect(x + 70, 320, 180, 120, fill='#4A4452', stroke=LINE, sw=5, rx=10), rect(x + 82, 332, 156, 96, fill='#7CC3F0', sw=0, rx=5),
+                       circle(x + 160, 380, 30, fill='#FFE8C2', stroke=LINE, sw=3), path(f'M {x + 130} 356 Q {x + 160} 330 {x + 190} 356', fill='#CC7A40', stroke=LINE, sw=3),
+                       circle(x + 150, 378, 3, fill=O, sw=0), circle(x + 170, 378, 3, fill=O, sw=0), path(f'M {x + 150} 390 Q {x + 160} 398 {x + 170} 390', stroke=O, sw=3),
+                       path(f'M {x + 88} 340 L {x + 110} 340', stroke=WHITE, sw=4, op=0.7)]))
+        doc.add(star(x + 290, 360, 30, '#FFE27A', 1, 4.5), star(x + 30, 470, 18, '#FFFFFF', 1, 3.5), star(x + 280, 480, 14, '#FFFFFF', 1, 3))
+    # a wavy stripe and a riser along the foot of the set
+    doc.add(fillp('M 0 560 Q 80 530 160 560 T 320 560 T 480 560 T 640 560 L 640 620 L 0 620 Z', '#FF7FA6', op=0.55))
+    doc.add(fillp('M 0 590 Q 80 560 160 590 T 320 590 T 480 590 T 640 590 L 640 640 L 0 640 Z', '#B79CF0', op=0.6))
+    doc.add(rect(-10, 620, W + 20, 44, fill='#FFF4DC', stroke=LINE, sw=4), rect(-10, 650, W + 20, 14, fill='#E9D8BC', sw=0))
+    for x in range(20, W, 40):
+        doc.add(circle(x, 636, 5, fill='#FFE27A', stroke=LINE, sw=2))
+    # ON AIR sign at the top centre
+    doc.add(group([rect(250, 200, 140, 44, fill='#D9573B', stroke=LINE, sw=4, rx=10), rect(256, 206, 128, 32, fill='#FF6B5B', sw=0, rx=7),
+                   text(320, 232, 'ON AIR', 26, fill=WHITE, stroke='#8E2A1E', sw=5), path('M 280 200 L 280 180 M 360 200 L 360 180', stroke='#5E5A68', sw=4)]))
+    # desk riser and the floor
+    g2 = doc.gradient('linear', [(0, '#5A5270'), (1, '#3E3852')], 'floor', x1=0, y1=0, x2=0, y2=1)
+    doc.add(rect(0, 660, W, H - 660, fill=g2, sw=0), path('M 0 660 L 640 660', stroke=LINE, sw=4))
+    doc.add(path(''.join(f'M {x} 660 L {x * 1.6 - 192} 1136 ' for x in range(0, W + 1, 80)), stroke='#6A6284', sw=2.5, op=0.7))
+    doc.add(path(''.join(f'M 0 {y} L 640 {y} ' for y in (720, 800, 900, 1020)), stroke='#6A6284', sw=2.5, op=0.7))
+    doc.add(ellipse(320, 780, 240, 60, fill='#FFF1B8', sw=0, op=0.12))
+    # tape marks where the guest stands
+    doc.add(path('M 290 780 L 350 780 M 320 760 L 320 800', stroke='#FFC83D', sw=6, op=0.8))
+    # cameras on the near side, cables
+    doc.add(path('M 0 1080 C 80 1060 140 1100 220 1070 C 300 1040 360 1090 440 1080 C 520 1070 580 1090 640 1080', stroke='#2A2532', sw=6))
+    doc.add(tv_camera(90, 1030), tv_camera(550, 1040, flip=True))
+    return doc.svg()
+
+
+# ------------------------------------------------------------------------------------------------ home at sunset
+
+def bg_home():
+    doc = Doc(W, H, comment='Background: home again: the barn and the meadow at sunset under a warm orange sky. Tiles left-to-right with itself. '
+                             'The ground starts at y 650; Horace walks on the path (hooves at y 716-836).')
+    doc.add(sky(doc, [(0, '#FF9E6E'), (0.45, '#FFB877'), (0.8, '#FFD89A'), (1, '#FFEDC2')]))
+    sun = doc.gradient('radial', [(0, '#FFF3C4', 0.9), (1, '#FFF3C4', 0)], 'sun', cx=180, cy=520, r=170, gradientUnits='userSpaceOnUse')
+    doc.add(circle(180, 520, 170, fill=sun, sw=0), circle(180, 520, 60, fill='#FFE08A', stroke='#F2A34D', sw=4))
+    for x, y, s in ((420, 200, 1.0), (120, 300, 0.75), (560, 380, 0.7)):
+        doc.add(cloud(x, y, s, fill='#FFE4D0', stroke='#E8A088', line='#FFF1E6'))
+    # birds
+    doc.add(path('M 330 300 Q 338 292 346 300 Q 354 292 362 300 M 380 330 Q 386 324 392 330 Q 398 324 404 330', stroke='#8E5A5A', sw=3))
+    doc.add(fillp('M 0 560 C 60 560 110 510 200 520 C 280 528 320 560 380 556 C 450 552 500 510 560 522 C 600 530 620 560 640 560 L 640 680 L 0 680 Z', '#D7C48A'))
+    doc.add(fillp('M 0 600 C 80 600 120 570 210 574 C 300 578 340 606 420 600 C 500 594 560 584 640 600 L 640 680 L 0 680 Z', '#BFB877'))
+    # the barn, warm light in the window and door
+    bx = 430
+    doc.add(group([rect(bx - 100, 470, 200, 180, fill='#D9573B', stroke=LINE, sw=5),
+                   path(f'M {bx - 118} 478 L {bx - 70} 404 L {bx + 70} 404 L {bx + 118} 478 Z', fill='#8B3A2B', stroke=LINE, sw=5),
+                   path(f'M {bx - 118} 478 L {bx - 70} 404 L {bx + 70} 404 L {bx + 118} 478', stroke='#FFF4DC', sw=5),
+                   rect(bx - 26, 424, 52, 40, fill='#FFD98A', stroke=LINE, sw=4, rx=4), path(f'M {bx} 424 L {bx} 464', stroke=LINE, sw=3),
+                   rect(bx - 54, 540, 108, 110, fill='#FFD98A', stroke=LINE, sw=5),
+                   path(f'M {bx - 54} 540 L {bx} 595 L {bx + 54} 540 M {bx - 54} 650 L {bx} 595 L {bx + 54} 650', stroke='#FFF4DC', sw=5),
+                   rect(bx - 54, 540, 108, 110, stroke=LINE, sw=5),
+                   path(''.join(f'M {bx - 96} {y} L {bx - 60} {y} M {bx + 60} {y} L {bx + 96} {y} ' for y in (500, 530, 560, 590, 620)), stroke='#B8432C', sw=3),
+                   rect(bx - 60, 640, 120, 14, fill='#FFE9B0', sw=0, op=0.5)]))
+    doc.add(group([rect(bx + 110, 600, 60, 44, fill='#F2CF72', stroke=LINE, sw=4, rx=6), rect(bx + 124, 566, 44, 36, fill='#F2CF72', stroke=LINE, sw=4, rx=6)]))
+    doc.add(group([rect(70, 560, 10, 90, fill='#8B5A2B', stroke=LINE, sw=3.5), circle(75, 536, 36, fill='#D9A04A', stroke=LINE, sw=4), circle(60, 522, 10, fill='#E8BE6A', sw=0)]))
+    doc.add(grass_ground(doc, 650, '#C8C870', '#A9B45C', '#9CA850', '#A0A652'))
+    doc.add(fence(608, '#B0703A', '#D9A870', '#8E5A2E'))
+    doc.add(ground_path(doc, 706, 880, '#EAC58E', '#DCAE76', '#C99A62', '#CFA272'))
+    doc.add(rect(0, 700, W, 190, fill='#FFB066', sw=0, op=0.08))
+    doc.add(tufts([(60, 700), (300, 698), (520, 702), (120, 930), (410, 950), (250, 1010)], '#8E9A44'))
+    doc.add(flower(200, 926, '#FFFFFF', '#FFC83D'), flower(520, 946, '#FF9EBE', '#FFF4DC'), flower(340, 986, '#FFE27A', '#FF8C2B'), flower(60, 1006, '#FFFFFF', '#FFC83D'))
+    return doc.svg()
+
+
 def ALL():
     yield 'bg_village', bg_village()
     yield 'bg_fair', bg_fair()
@@ -569,3 +669,5 @@ def ALL():
     yield 'bg_training', bg_training()
     yield 'bg_stadium', bg_stadium()
     yield 'bg_stadium_g', bg_stadium_g()
+    yield 'bg_studio', bg_studio()
+    yield 'bg_home', bg_home()
