@@ -368,7 +368,8 @@ def rain(doc, y0=0, y1=H, col='#E8F2FA', op=0.55, seed=5):
             x = gx + rnd.uniform(0, 36)
             y = gy + rnd.uniform(0, 36)
             L = rnd.uniform(16, 28)
-            d += f'M {n(x)} {n(y)} L {n(x - L * 0.3)} {n(y + L)} '
+            for dx in (0,) + ((W,) if x - L * 0.3 < 5 else ()) + ((-W,) if x > W - 5 else ()):
+                d += f'M {n(x + dx)} {n(y)} L {n(x + dx - L * 0.3)} {n(y + L)} '
     return path(d, stroke=col, sw=3, op=op)
 
 
@@ -462,7 +463,8 @@ SKINS = ['#FFDFC4', '#F2C29E', '#E0A57E', '#FFE8D2']
 def crowd_row(y, dx, seed, step=32, r=10):
     rnd = random.Random(seed)
     out = []
-    for i, x in enumerate(range(dx - step, W + step, step)):
+    for x in range(dx - step, W + step, step):
+        i = ((x - dx) // step) % (W // step)
         cap = CAPS[(i * 3 + seed) % len(CAPS)]
         skin = SKINS[(i + seed) % len(SKINS)]
         out.append(circle(x, y, r, fill=skin, stroke=LINE, sw=2.5))
@@ -601,7 +603,7 @@ def bg_studio():
                        circle(x + 160, 380, 30, fill='#FFE8C2', stroke=LINE, sw=3), path(f'M {x + 130} 356 Q {x + 160} 330 {x + 190} 356', fill='#CC7A40', stroke=LINE, sw=3),
                        circle(x + 150, 378, 3, fill=O, sw=0), circle(x + 170, 378, 3, fill=O, sw=0), path(f'M {x + 150} 390 Q {x + 160} 398 {x + 170} 390', stroke=O, sw=3),
                        path(f'M {x + 88} 340 L {x + 110} 340', stroke=WHITE, sw=4, op=0.7)]))
-        doc.add(star(x + 290, 360, 30, '#FFE27A', 1, 4.5), star(x + 30, 470, 18, '#FFFFFF', 1, 3.5), star(x + 280, 480, 14, '#FFFFFF', 1, 3))
+        doc.add(star(x + 282, 364, 26, '#FFE27A', 1, 4.5), star(x + 30, 470, 18, '#FFFFFF', 1, 3.5), star(x + 280, 480, 14, '#FFFFFF', 1, 3))
     # a wavy stripe and a riser along the foot of the set
     doc.add(fillp('M 0 560 Q 80 530 160 560 T 320 560 T 480 560 T 640 560 L 640 620 L 0 620 Z', '#FF7FA6', op=0.55))
     doc.add(fillp('M 0 590 Q 80 560 160 590 T 320 590 T 480 590 T 640 590 L 640 640 L 0 640 Z', '#B79CF0', op=0.6))
