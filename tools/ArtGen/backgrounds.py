@@ -368,7 +368,7 @@ def rain(doc, y0=0, y1=H, col='#E8F2FA', op=0.55, seed=5):
             x = gx + rnd.uniform(0, 36)
             y = gy + rnd.uniform(0, 36)
             L = rnd.uniform(16, 28)
-            for dx in (0,) + ((W,) if x - L * 0.3 < 5 else ()) + ((-W,) if x > W - 5 else ()):
+            for dx in (0,) + ((W,) if x - L * 0.3 < 8 else ()) + ((-W,) if x > W - 8 else ()):
                 d += f'M {n(x + dx)} {n(y)} L {n(x + dx - L * 0.3)} {n(y + L)} '
     return path(d, stroke=col, sw=3, op=op)
 
