@@ -94,8 +94,8 @@ def circle(cx, cy, r, fill='none', stroke=O, sw=5, op=None, clip=None):
     return f'<circle {attrs(cx=cx, cy=cy, r=r, fill=fill, stroke=stroke if sw else None, stroke_width=sw if sw else None, opacity=op, clip_path=clip)}/>'
 
 
-def rect(x, y, w, h, fill='none', stroke=O, sw=5, rx=None, op=None, clip=None, tr=None):
-    return f'<rect {attrs(x=x, y=y, width=w, height=h, rx=rx, fill=fill, stroke=stroke if sw else None, stroke_width=sw if sw else None, stroke_linejoin="round" if sw else None, opacity=op, clip_path=clip, transform=tr)}/>'
+def rect(x, y, w, h, fill='none', stroke=O, sw=5, rx=None, op=None, clip=None, tr=None, extra=''):
+    return f'<rect {attrs(x=x, y=y, width=w, height=h, rx=rx, fill=fill, stroke=stroke if sw else None, stroke_width=sw if sw else None, stroke_linejoin="round" if sw else None, opacity=op, clip_path=clip, transform=tr)}{(" " + extra) if extra else ""}/>'
 
 
 def group(items, tr=None, clip=None, op=None, extra=''):
