@@ -687,7 +687,7 @@ class Mayor(Character):
     balloon = '#DFF5D8'
     icon = (198, 200, 124)
     mouth = (204, 270)
-    about = 'Mayor Pumpernickel: top hat, round spectacles, ginger whiskers, a red sash with a gold medal.'
+    about = 'Mayor Pumpernickel: top hat, round glasses, ginger whiskers, a red sash with a gold medal.'
     COAT, COAT_SH, COAT_HI = '#5B78B8', '#4862A0', '#7F9BD6'
     HAT, HAT_SH, HAT_HI = '#4E4458', '#3C3346', '#756A80'
     WHISK, WHISK_SH = '#D98A4A', '#B86E34'
@@ -780,7 +780,7 @@ class Mayor(Character):
         Hd.append(path('M 116 176 C 104 200 106 238 120 262 C 130 274 146 276 156 266 C 146 250 140 232 138 212 C 136 196 130 184 116 176 Z', fill=self.WHISK, sw=4.5 * k))
         Hd.append(path('M 282 176 C 294 200 292 238 278 262 C 268 274 252 276 242 266 C 252 250 258 232 260 212 C 262 196 268 184 282 176 Z', fill=self.WHISK, sw=4.5 * k))
         Hd += [blush(150, 250, 12, 8), blush(250, 250, 12, 8)]
-        # eyes behind round spectacles
+        # eyes behind round glasses
         if expr == 'normal':
             Hd += [eye_open(170, 214, 9, 11, k, look=(1, 1), lid=False), eye_open(232, 214, 8.5, 10.5, k, look=(1, 1), lid=False)]
             Hd += [brow(150, 186, 168, 180, 186, 188, k, self.WHISK_SH, 6), brow(214, 188, 232, 180, 250, 186, k, self.WHISK_SH, 6)]
@@ -896,7 +896,7 @@ def horse_face(doc, expr, k, col, sh, muzzle, ear_in, eye_iris=TEXT, lids=False,
 class Duke(Horace):
     id = 'duke'
     balloon = '#E4DAFF'
-    icon = (208, 170, 122)
+    icon = (224, 196, 116)
     mouth = (244, 298)
     about = 'Duke Thunderhoof, the rival racehorse: sleek black, silver mane, monocle and a purple cravat.'
     COL, SH, HI, SH2 = '#544E62', '#403A4C', '#7A7490', '#37323F'
@@ -938,7 +938,7 @@ CAST.append(Duke())
 class Coach(Character):
     id = 'coach'
     balloon = '#FFE0C8'
-    icon = (198, 160, 124)
+    icon = (214, 172, 114)
     mouth = (236, 266)
     about = 'Coach Bronco, the tough trainer: a grey horse on his hind legs, red headband, whistle, track suit.'
     COL, SH, MUZ = '#B9BDC6', '#9A9FAA', '#D3D6DD'
