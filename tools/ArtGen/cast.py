@@ -285,7 +285,7 @@ class Horace(Character):
     id = 'horace'
     balloon = '#FFE8C2'
     icon = (204, 186, 110)
-    mouth = (204, 238)
+    mouth = (204, 237)
     about = 'Horace, the horse with a human face, standing three-quarter to the front (head and face from his part files).'
     COL, SH, HI = '#CC7A40', '#B4642F', '#E39A5E'
     MANE, MANE_SH = '#FFF4DC', '#F0DDB4'
@@ -686,7 +686,7 @@ class Mayor(Character):
     id = 'mayor'
     balloon = '#DFF5D8'
     icon = (198, 200, 124)
-    mouth = (204, 270)
+    mouth = (204, 272)
     about = 'Mayor Pumpernickel: top hat, round glasses, ginger whiskers, a red sash with a gold medal.'
     COAT, COAT_SH, COAT_HI = '#5B78B8', '#4862A0', '#7F9BD6'
     HAT, HAT_SH, HAT_HI = '#4E4458', '#3C3346', '#756A80'
@@ -897,7 +897,7 @@ class Duke(Horace):
     id = 'duke'
     balloon = '#E4DAFF'
     icon = (224, 196, 116)
-    mouth = (244, 298)
+    mouth = (244, 294)
     about = 'Duke Thunderhoof, the rival racehorse: sleek black, silver mane, monocle and a purple cravat.'
     COL, SH, HI, SH2 = '#544E62', '#403A4C', '#7A7490', '#37323F'
     MANE, MANE_SH = '#E6EBF2', '#BFC8D6'
@@ -939,7 +939,7 @@ class Coach(Character):
     id = 'coach'
     balloon = '#FFE0C8'
     icon = (214, 172, 114)
-    mouth = (236, 266)
+    mouth = (236, 268)
     about = 'Coach Bronco, the tough trainer: a grey horse on his hind legs, red headband, whistle, track suit.'
     COL, SH, MUZ = '#B9BDC6', '#9A9FAA', '#D3D6DD'
     MANE, MANE_SH = '#6C707C', '#565A66'
