@@ -70,7 +70,7 @@ public sealed class RewardedVideoOverlay : Behaviour
 
         overlay.title = Label(t, "Title", "Stallory", 92, Title, new Vector2(0.5f, 1), new Vector2(0, -150), new Vector2(600, 120));
         Label(t, "Tagline", "Feed Horace, the horse with a human face!", 30, Ink, new Vector2(0.5f, 1), new Vector2(0, -235), new Vector2(600, 80));
-        Label(t, "AdBadge", "AD", 24, Cream, new Vector2(0, 1), new Vector2(60, -40), new Vector2(80, 40));
+        Label(t, "AdBadge", "AD", 24, Ink, new Vector2(0, 1), new Vector2(60, -40), new Vector2(80, 40));
 
         var bottom = new Vector2(0.5f, 0);
         Picture(t, "ProgressFrame", null, Ink, bottom, bottom, Middle, new Vector2(0, 120), new Vector2(480, 26));
