@@ -92,6 +92,71 @@ public static class Ui
         return button;
     }
 
+    /// <summary>A horizontal slider: a track, a fill from the left and a round handle, from <paramref name="min"/> to <paramref name="max"/>.</summary>
+    public static Slider Slider(Transform parent, string name, Anchor anchor, Vector2 position, Vector2 size, float min = 0, float max = 1,
+        float value = 0, Color? fill = null)
+    {
+        var track = Image(parent, name, null, anchor, position, size, Color.Hex("#E8D5B5"));
+        var slider = track.GameObject.AddComponent<Slider>();
+        var fillArea = Rect(track.Transform, "Fill Area", Anchor.Stretch, Vector2.Zero, Vector2.Zero);
+        var fillImage = Image(fillArea, "Fill", null, Anchor.Stretch, Vector2.Zero, Vector2.Zero, fill ?? Pink);
+        var handleArea = Rect(track.Transform, "Handle Slide Area", Anchor.Stretch, Vector2.Zero, Vector2.Zero);
+        var handle = Image(handleArea, "Handle", null, Anchor.Center, Vector2.Zero, new Vector2(size.Y * 1.6f, size.Y * 1.6f), Color.White);
+        slider.FillRect = fillImage.RectTransform;
+        slider.HandleRect = handle.RectTransform;
+        slider.TargetGraphic = handle;
+        slider.MinValue = min; slider.MaxValue = max;
+        slider.SetValueWithoutNotify(value);
+        return slider;
+    }
+
+    /// <summary>A check box with a label to its right.</summary>
+    public static Toggle Toggle(Transform parent, string name, string label, Anchor anchor, Vector2 position, bool isOn = true, int fontSize = 30)
+    {
+        var root = Image(parent, name, null, anchor, position, new Vector2(320, 56), Color.Clear).RectTransform; // catches clicks on the label
+        var box = Image(root, "Background", null, Anchor.At(0, 0.5f), Vector2.Zero, new Vector2(56, 56), Cream);
+        var check = Image(box.Transform, "Checkmark", null, Anchor.Center, Vector2.Zero, new Vector2(34, 34), Pink);
+        Text(root, "Label", label, fontSize, Anchor.Stretch, new Vector2(36, 0), new Vector2(-72, 0), TextAnchor.MiddleLeft);
+        var toggle = root.GameObject.AddComponent<Toggle>();
+        toggle.TargetGraphic = box;
+        toggle.Graphic = check;
+        toggle.SetIsOnWithoutNotify(isOn);
+        return toggle;
+    }
+
+    /// <summary>A one-line text entry with a placeholder.</summary>
+    public static InputField InputField(Transform parent, string name, string placeholder, Anchor anchor, Vector2 position, Vector2 size,
+        int characterLimit = 0, int fontSize = 32)
+    {
+        var back = Image(parent, name, null, anchor, position, size, Color.White);
+        var hint = Text(back.Transform, "Placeholder", placeholder, fontSize, Anchor.Stretch, Vector2.Zero, new Vector2(-32, 0), TextAnchor.MiddleLeft,
+            new Color(Ink.R, Ink.G, Ink.B, 0.45f));
+        var text = Text(back.Transform, "Text", "", fontSize, Anchor.Stretch, Vector2.Zero, new Vector2(-32, 0), TextAnchor.MiddleLeft);
+        text.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        var field = back.GameObject.AddComponent<InputField>();
+        field.TextComponent = text;
+        field.Placeholder = hint;
+        field.CharacterLimit = characterLimit;
+        return field;
+    }
+
+    /// <summary>A masked vertical scroll view whose content stacks its children top to bottom and grows to fit them.</summary>
+    public static ScrollRect ScrollView(Transform parent, string name, Anchor anchor, Vector2 position, Vector2 size, float spacing = 10)
+    {
+        var view = Image(parent, name, null, anchor, position, size, new Color(1, 1, 1, 0.35f));
+        view.GameObject.AddComponent<Mask>();
+        var content = Rect(view.Transform, "Content", Anchor.StretchTop, Vector2.Zero, Vector2.Zero);
+        var column = content.GameObject.AddComponent<VerticalLayoutGroup>();
+        column.Spacing = spacing;
+        column.ChildForceExpandHeight = false;
+        column.ChildControlHeight = false;
+        content.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        var scroll = view.GameObject.AddComponent<ScrollRect>();
+        scroll.Content = content;
+        scroll.Horizontal = false;
+        return scroll;
+    }
+
     /// <summary>The scene's switch for interface input.</summary>
     public static EventSystem EventSystem() => new GameObject("EventSystem").AddComponent<EventSystem>();
 

@@ -53,6 +53,7 @@ public sealed class GameObject : EngineObject
         if (activeSelf == value || destroyed) return;
         activeSelf = value;
         World.Life.RefreshActive(this);
+        World.UI.Layout.HierarchyChanged(Transform, null);
     }
 
     public T AddComponent<T>() where T : Component, new()

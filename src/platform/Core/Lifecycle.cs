@@ -45,6 +45,7 @@ internal sealed class Lifecycle
             obj.Transform.parent = parent;
             parent.children.Add(obj.Transform);
             obj.activeInHierarchy = parent.GameObject.activeInHierarchy;
+            world.UI.Layout.HierarchyChanged(parent, null);
         }
         else
         {
@@ -133,6 +134,7 @@ internal sealed class Lifecycle
     internal void Reparent(GameObject obj, Transform newParent)
     {
         var t = obj.Transform;
+        world.UI.Layout.HierarchyChanged(t, t.parent);
         if (t.parent != null) t.parent.children.Remove(t);
         else obj.scene?.roots.Remove(t);
         t.parent = newParent;
@@ -147,6 +149,7 @@ internal sealed class Lifecycle
             obj.scene.roots.Add(t);
         }
         RefreshActive(obj);
+        world.UI.Layout.HierarchyChanged(t, null);
     }
 
     /// <summary>Recomputes active-in-hierarchy below <paramref name="obj"/> and sends enable/disable messages.</summary>
@@ -202,7 +205,7 @@ internal sealed class Lifecycle
         DisableTree(obj);
         DestroyTree(obj);
         var t = obj.Transform;
-        if (t.parent != null) t.parent.children.Remove(t);
+        if (t.parent != null) { t.parent.children.Remove(t); world.UI.Layout.HierarchyChanged(t.parent, null); }
         else obj.scene?.roots.Remove(t);
     }
 

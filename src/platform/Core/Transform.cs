@@ -120,6 +120,7 @@ public class Transform : Component
         list.RemoveAt(current);
         index = Math.Clamp(index, 0, list.Count);
         list.Insert(index, this);
+        if (current != index) GameObject.World.UI.Layout.HierarchyChanged(this, null);
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);

@@ -26,8 +26,9 @@ public sealed class WorldOptions
 /// <summary>
 /// One running game: its objects and scenes, time, input, screen, resources and app services, advanced
 /// one frame at a time by a host. Frame order (see <see cref="Frame"/>): time, input, queued scene
-/// loads, interface pointer events, physics steps, Start, Update, routines, LateUpdate, sound, drawing
-/// (world, canvases, interface overlay), end-of-frame routines, deferred destruction.
+/// loads, interface pointer events, physics steps, Start, Update, routines, animation controllers,
+/// LateUpdate, sound, particle effects, drawing (interface layout, world, canvases, interface overlay),
+/// end-of-frame routines, deferred destruction.
 /// </summary>
 public sealed class World
 {
@@ -38,6 +39,8 @@ public sealed class World
 
     internal readonly Lifecycle Life;
     internal readonly RoutineScheduler Routines;
+    internal readonly AnimatorSystem Animators;
+    internal readonly ParticleSimulation Particles;
 
     public Time Time { get; }
     public Input Input { get; }
@@ -63,6 +66,8 @@ public sealed class World
         Screen = new Screen(options.ScreenWidth, options.ScreenHeight);
         Life = new Lifecycle(this);
         Routines = new RoutineScheduler(this);
+        Animators = new AnimatorSystem(this);
+        Particles = new ParticleSimulation(this);
         Scenes = new SceneManager(this);
         UI = new UISystem(this);
         Audio = new AudioSystem(options.Audio ?? new SilentAudioOutput());
@@ -97,9 +102,11 @@ public sealed class World
         for (int i = 0; i < updates.Count; i++) Call(updates[i], static b => b.Update());
         Routines.ResumeFrame();
         Life.RunStarts();
+        Animators.Step();
         var lates = Life.late;
         for (int i = 0; i < lates.Count; i++) Call(lates[i], static b => b.LateUpdate());
         Audio.Step(Time.UnscaledDeltaTime);
+        Particles.Step();
 
         Drawing.DrawFrame();
 
@@ -107,6 +114,8 @@ public sealed class World
         Life.FlushDestroyed();
         Life.Compact();
         Routines.Compact();
+        Animators.Compact();
+        Particles.Compact();
     }
 
     void Call(Behaviour b, Action<Behaviour> message)

@@ -20,7 +20,7 @@ public struct Touch
 /// <summary>An input happening between two frames, queued by the host.</summary>
 public readonly record struct InputEvent(InputEvent.Kind What, int Finger, Vector2 Position, KeyCode Key, string Text)
 {
-    public enum Kind { PointerDown, PointerMove, PointerUp, KeyDown, KeyUp, Text }
+    public enum Kind { PointerDown, PointerMove, PointerUp, KeyDown, KeyUp, Text, Scroll }
 }
 
 /// <summary>
@@ -60,6 +60,8 @@ public sealed class Input
     public void QueueKeyDown(KeyCode key) => Queue(new InputEvent(InputEvent.Kind.KeyDown, 0, default, key, null));
     public void QueueKeyUp(KeyCode key) => Queue(new InputEvent(InputEvent.Kind.KeyUp, 0, default, key, null));
     public void QueueText(string text) => Queue(new InputEvent(InputEvent.Kind.Text, 0, default, KeyCode.None, text));
+    /// <summary>Queues a wheel movement in lines (y up: away from the user).</summary>
+    public void QueueScroll(Vector2 lines) => Queue(new InputEvent(InputEvent.Kind.Scroll, 0, lines, KeyCode.None, null));
 
     internal void BeginFrame()
     {
@@ -70,6 +72,7 @@ public sealed class Input
             f.FramePosition = f.Position;
         }
         down.Clear(); up.Clear();
+        ScrollDelta = Vector2.Zero;
         if (typed.Length > 0) { typed.Clear(); typedText = ""; }
         applying.Clear();
         lock (gate) { applying.AddRange(queue); queue.Clear(); }
@@ -108,6 +111,9 @@ public sealed class Input
                 break;
             case InputEvent.Kind.Text:
                 typed.Append(e.Text);
+                break;
+            case InputEvent.Kind.Scroll:
+                ScrollDelta += e.Position;
                 break;
         }
     }
@@ -154,6 +160,9 @@ public sealed class Input
 
     /// <summary>The back key (Escape) was pressed this frame.</summary>
     public bool BackPressed => down.Contains(KeyCode.Escape);
+
+    /// <summary>Wheel movement of this frame in lines (y up).</summary>
+    public Vector2 ScrollDelta { get; private set; }
 
     /// <summary>Text typed this frame (any script).</summary>
     public string InputString => typedText;

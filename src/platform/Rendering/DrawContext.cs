@@ -29,9 +29,12 @@ public sealed class DrawContext
 
     /// <summary>
     /// Draws texture pixels <paramref name="source"/> over <paramref name="local"/> (y up) through
-    /// <paramref name="toScreen"/>. Flips mirror the picture about the local origin.
+    /// <paramref name="toScreen"/>. Flips mirror the picture about the local origin. A material's main
+    /// texture replaces <paramref name="texture"/> (the same part of it is drawn); the blend shader mixes
+    /// in its second texture.
     /// </summary>
-    public void Quad(Texture texture, Rect source, Rect local, in Matrix4x4 toScreen, Color color, bool flipX = false, bool flipY = false)
+    public void Quad(Texture texture, Rect source, Rect local, in Matrix4x4 toScreen, Color color, bool flipX = false, bool flipY = false,
+        Material material = null)
     {
         if (color.A <= 0 || local.Width == 0 || local.Height == 0) return;
         float x0 = local.XMin, x1 = local.XMax, yTop = local.YMax, yBottom = local.YMin;
@@ -40,14 +43,33 @@ public sealed class DrawContext
         var tl = Project(new Vector2(x0, yTop), toScreen);
         var tr = Project(new Vector2(x1, yTop), toScreen);
         var bl = Project(new Vector2(x0, yBottom), toScreen);
+        if (material != null)
+        {
+            var main = material.MainTexture;
+            if (main != null && main != texture) { source = Part(source, texture, main); texture = main; }
+            if (material.Shader.Blends && material.GetTexture(Material.SubTexId) is { } sub)
+            {
+                float t = Mathf.Clamp01(material.GetFloat(Material.TexLerpId));
+                var subSource = Part(source, texture, sub);
+                if (t >= 1) { renderer.DrawQuad(sub, subSource, tl, tr - tl, bl - tl, color); return; }
+                if (t > 0) { renderer.DrawQuadBlend(texture, source, sub, subSource, t, tl, tr - tl, bl - tl, color); return; }
+            }
+        }
         renderer.DrawQuad(texture, source, tl, tr - tl, bl - tl, color);
     }
 
+    /// <summary>The same fraction of <paramref name="to"/> as <paramref name="source"/> is of <paramref name="from"/>.</summary>
+    static Rect Part(Rect source, Texture from, Texture to)
+    {
+        float sx = to.Width / (float)from.Width, sy = to.Height / (float)from.Height;
+        return new Rect(source.X * sx, source.Y * sy, source.Width * sx, source.Height * sy);
+    }
+
     /// <summary>Draws a sprite stretched over <paramref name="local"/>, keeping its borders unscaled (nine-slice).</summary>
-    public void Sliced(Sprite sprite, Rect local, in Matrix4x4 toScreen, Color color, float borderScale = 1f)
+    public void Sliced(Sprite sprite, Rect local, in Matrix4x4 toScreen, Color color, float borderScale = 1f, Material material = null)
     {
         var b = sprite.Border;
-        if (b == Vector4.Zero) { Quad(sprite.Texture, sprite.Rect, local, toScreen, color); return; }
+        if (b == Vector4.Zero) { Quad(sprite.Texture, sprite.Rect, local, toScreen, color, material: material); return; }
         float texPerRef = sprite.PixelsPerUnit / 100f;
         // Border sizes in local units (clamped so opposite borders never overlap) and in texture pixels.
         float l = b.X * borderScale, bo = b.Y * borderScale, r = b.Z * borderScale, t = b.W * borderScale;
@@ -64,7 +86,7 @@ public sealed class DrawContext
                 var dst = Rect.MinMax(lx[col], ly[row + 1], lx[col + 1], ly[row]);
                 var src = Rect.MinMax(sx[col], sy[row], sx[col + 1], sy[row + 1]);
                 if (dst.Width <= 0 || dst.Height <= 0 || src.Width <= 0 || src.Height <= 0) continue;
-                Quad(sprite.Texture, src, dst, toScreen, color);
+                Quad(sprite.Texture, src, dst, toScreen, color, material: material);
             }
     }
 

@@ -24,6 +24,20 @@ public interface IRenderer
     void DrawQuad(Texture texture, in Rect source, Vector2 topLeft, Vector2 xAxis, Vector2 yAxis, Color tint);
 
     /// <summary>
+    /// Draws like <see cref="DrawQuad"/> a blend of two pictures: <paramref name="mainSource"/> of
+    /// <paramref name="main"/> at <paramref name="blend"/> 0, <paramref name="subSource"/> of
+    /// <paramref name="sub"/> at 1, and their weighted mix (colour and coverage) in between.
+    /// </summary>
+    void DrawQuadBlend(Texture main, in Rect mainSource, Texture sub, in Rect subSource, float blend,
+        Vector2 topLeft, Vector2 xAxis, Vector2 yAxis, Color tint)
+    {
+        // A backend without a blend of its own layers the two pictures (exact where the first is opaque).
+        DrawQuad(main, mainSource, topLeft, xAxis, yAxis, tint);
+        var faded = tint; faded.A *= blend;
+        DrawQuad(sub, subSource, topLeft, xAxis, yAxis, faded);
+    }
+
+    /// <summary>
     /// Draws one line of text, its top-left at <paramref name="topLeft"/>, rotated by
     /// <paramref name="rotation"/> radians and scaled; <paramref name="colors"/> holds one colour per
     /// character of the segment (or is null for <paramref name="color"/>).
@@ -47,18 +61,29 @@ public sealed class NullRenderer : IRenderer
     public int Frames { get; private set; }
     public int QuadsLastFrame { get; private set; }
     public int TextsLastFrame { get; private set; }
-    int quads, texts;
+    public int BlendsLastFrame { get; private set; }
+    /// <summary>The clip rectangles set during the last frame, in order (null: clipping off).</summary>
+    public List<Rect?> ClipsLastFrame { get; } = new();
+    readonly List<Rect?> clips = new();
+    int quads, texts, blends;
 
     /// <summary>When set, every draw of a frame is recorded here (cleared each frame).</summary>
     public List<string> Recorded { get; set; }
 
-    public void BeginFrame(int width, int height, Color clear) { quads = texts = 0; Recorded?.Clear(); }
+    public void BeginFrame(int width, int height, Color clear) { quads = texts = blends = 0; clips.Clear(); Recorded?.Clear(); }
     public void Clear(Rect pixels, Color color) { }
 
     public void DrawQuad(Texture texture, in Rect source, Vector2 topLeft, Vector2 xAxis, Vector2 yAxis, Color tint)
     {
         quads++;
         Recorded?.Add($"quad {texture.Name} at {topLeft.X:0},{topLeft.Y:0}");
+    }
+
+    public void DrawQuadBlend(Texture main, in Rect mainSource, Texture sub, in Rect subSource, float blend,
+        Vector2 topLeft, Vector2 xAxis, Vector2 yAxis, Color tint)
+    {
+        blends++;
+        Recorded?.Add(FormattableString.Invariant($"blend {main.Name}>{sub.Name} {blend:0.00} at {topLeft.X:0},{topLeft.Y:0}"));
     }
 
     public void DrawText(Font font, int pixelSize, string text, int start, int length, Color[] colors, Color color,
@@ -68,7 +93,12 @@ public sealed class NullRenderer : IRenderer
         Recorded?.Add($"text \"{text.Substring(start, length)}\" at {topLeft.X:0},{topLeft.Y:0}");
     }
 
-    public void SetClip(Rect? pixels) { }
-    public void EndFrame() { Frames++; QuadsLastFrame = quads; TextsLastFrame = texts; }
+    public void SetClip(Rect? pixels) => clips.Add(pixels);
+
+    public void EndFrame()
+    {
+        Frames++; QuadsLastFrame = quads; TextsLastFrame = texts; BlendsLastFrame = blends;
+        ClipsLastFrame.Clear(); ClipsLastFrame.AddRange(clips);
+    }
     public bool Capture(string path) => false;
 }

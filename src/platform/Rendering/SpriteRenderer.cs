@@ -21,6 +21,8 @@ public class SpriteRenderer : Behaviour, IWorldDrawable
 {
     public Sprite Sprite { get; set; }
     public Color Color { get; set; } = Color.White;
+    /// <summary>How the sprite is drawn (none: plainly); shared with whatever else holds it.</summary>
+    public Material Material { get; set; }
     public bool FlipX { get; set; }
     public bool FlipY { get; set; }
     public int SortingOrder { get; set; }
@@ -49,6 +51,6 @@ public class SpriteRenderer : Behaviour, IWorldDrawable
         var size = Sprite.WorldSize;
         var local = new Rect(-Sprite.Pivot.X * size.X, -Sprite.Pivot.Y * size.Y, size.X, size.Y);
         var m = Transform.LocalToWorldMatrix * draw.WorldToScreen(camera);
-        draw.Quad(Sprite.Texture, Sprite.Rect, local, m, Color, FlipX, FlipY);
+        draw.Quad(Sprite.Texture, Sprite.Rect, local, m, Color, FlipX, FlipY, Material);
     }
 }

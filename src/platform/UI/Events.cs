@@ -60,6 +60,11 @@ public sealed class PointerEventData
     public int ClickCount { get; internal set; }
     /// <summary>A handler may mark the event used.</summary>
     public bool Used { get; set; }
+    /// <summary>Whether the pointer must move past the event system's threshold before a drag begins;
+    /// a control may clear it when the drag is about to start (<see cref="IInitializePotentialDragHandler"/>).</summary>
+    public bool UseDragThreshold { get; set; } = true;
+    /// <summary>Wheel movement of this frame (for <see cref="IScrollHandler"/>): lines, y up.</summary>
+    public Vector2 ScrollDelta { get; internal set; }
     internal bool pressed;
     internal GameObject rawPress;
 }
@@ -74,6 +79,11 @@ public interface IInitializePotentialDragHandler : IEventHandler { void OnInitia
 public interface IBeginDragHandler : IEventHandler { void OnBeginDrag(PointerEventData e); }
 public interface IDragHandler : IEventHandler { void OnDrag(PointerEventData e); }
 public interface IEndDragHandler : IEventHandler { void OnEndDrag(PointerEventData e); }
+public interface IScrollHandler : IEventHandler { void OnScroll(PointerEventData e); }
+/// <summary>The control became the selected one (it was pressed).</summary>
+public interface ISelectHandler : IEventHandler { void OnSelect(); }
+/// <summary>Another control (or nothing) was pressed after this one.</summary>
+public interface IDeselectHandler : IEventHandler { void OnDeselect(); }
 
 /// <summary>
 /// The scene's switch for interface input: buttons and controls react only while an enabled event system

@@ -10,8 +10,12 @@ public abstract class Graphic : Behaviour
 {
     Color tint = Color.White, tintFrom = Color.White, tintTo = Color.White;
     float tintTime, tintDuration;
+    float alpha = 1, alphaFrom = 1, alphaTo = 1, alphaTime, alphaDuration;
 
     public Color Color { get; set; } = Color.White;
+
+    /// <summary>How the graphic is drawn (none: plainly); shared with whatever else holds it.</summary>
+    public Material Material { get; set; }
 
     /// <summary>Whether pointers hit this graphic (buttons need a hit graphic below them).</summary>
     public bool RaycastTarget { get; set; } = true;
@@ -26,20 +30,39 @@ public abstract class Graphic : Behaviour
         tintFrom = tint; tintTo = target; tintTime = 0; tintDuration = duration;
     }
 
-    internal void AdvanceTint(float realDelta)
+    /// <summary>The alpha factor a control fades in (a toggle's check mark).</summary>
+    public float FadeAlpha => alpha;
+
+    /// <summary>Fades an extra alpha factor to <paramref name="target"/> over real seconds (0: at once).</summary>
+    public void CrossFadeAlpha(float target, float duration)
     {
-        if (tintDuration <= 0) return;
-        tintTime += realDelta;
-        float t = Mathf.Clamp01(tintTime / tintDuration);
-        tint = Color.Lerp(tintFrom, tintTo, t);
-        if (t >= 1) tintDuration = 0;
+        if (duration <= 0 || owner == null || !GameObject.ActiveInHierarchy) { alpha = alphaFrom = alphaTo = target; alphaDuration = 0; return; }
+        alphaFrom = alpha; alphaTo = target; alphaTime = 0; alphaDuration = duration;
     }
 
-    /// <summary>The colour to draw with after tint and group alpha.</summary>
+    internal void AdvanceTint(float realDelta)
+    {
+        if (tintDuration > 0)
+        {
+            tintTime += realDelta;
+            float t = Mathf.Clamp01(tintTime / tintDuration);
+            tint = Color.Lerp(tintFrom, tintTo, t);
+            if (t >= 1) tintDuration = 0;
+        }
+        if (alphaDuration > 0)
+        {
+            alphaTime += realDelta;
+            float t = Mathf.Clamp01(alphaTime / alphaDuration);
+            alpha = Mathf.Lerp(alphaFrom, alphaTo, t);
+            if (t >= 1) alphaDuration = 0;
+        }
+    }
+
+    /// <summary>The colour to draw with after tint, faded alpha and group alpha.</summary>
     protected Color DrawColor(float groupAlpha)
     {
         var c = Color * tint;
-        c.A *= groupAlpha;
+        c.A *= groupAlpha * alpha;
         return c;
     }
 
@@ -59,10 +82,24 @@ public enum ImageType { Simple, Sliced, Filled }
 public enum FillMethod { Horizontal, Vertical }
 
 /// <summary>A picture (or a plain coloured rectangle without one) over the rectangle.</summary>
-public class Image : Graphic
+public class Image : Graphic, ILayoutElement
 {
-    public Sprite Sprite { get; set; }
-    public ImageType Type { get; set; }
+    Sprite sprite;
+    ImageType type;
+
+    public Sprite Sprite { get => sprite; set { if (sprite != value) { sprite = value; LayoutChanged(); } } }
+    public ImageType Type { get => type; set { if (type != value) { type = value; LayoutChanged(); } } }
+
+    void LayoutChanged() { if (owner != null && RectTransform != null) World.UI.Layout.MarkForRebuild(RectTransform); }
+
+    public float MinWidth => 0;
+    public float MinHeight => 0;
+    /// <summary>The sprite's size (a sliced sprite offers the size of its borders).</summary>
+    public float PreferredWidth => sprite == null ? 0 : type == ImageType.Sliced ? sprite.Border.X + sprite.Border.Z : sprite.ReferenceSize.X;
+    public float PreferredHeight => sprite == null ? 0 : type == ImageType.Sliced ? sprite.Border.Y + sprite.Border.W : sprite.ReferenceSize.Y;
+    public float FlexibleWidth => -1;
+    public float FlexibleHeight => -1;
+    public int LayoutPriority => 0;
     public bool PreserveAspect { get; set; }
     public FillMethod FillMethod { get; set; }
     /// <summary>0 fills from the left (or bottom), 1 from the right (or top).</summary>
@@ -83,17 +120,17 @@ public class Image : Graphic
         var color = DrawColor(groupAlpha);
         if (color.A <= 0) return;
         var rect = RectTransform.Rect;
-        if (Sprite == null) { draw.Quad(Texture.White, new Rect(0, 0, 1, 1), rect, toScreen, color); return; }
+        if (Sprite == null) { draw.Quad(Texture.White, new Rect(0, 0, 1, 1), rect, toScreen, color, material: Material); return; }
         switch (Type)
         {
             case ImageType.Sliced:
-                draw.Sliced(Sprite, rect, toScreen, color);
+                draw.Sliced(Sprite, rect, toScreen, color, material: Material);
                 return;
             case ImageType.Filled:
                 DrawFilled(draw, toScreen, color, PreserveAspect ? Fit(rect) : rect);
                 return;
             default:
-                draw.Quad(Sprite.Texture, Sprite.Rect, PreserveAspect ? Fit(rect) : rect, toScreen, color);
+                draw.Quad(Sprite.Texture, Sprite.Rect, PreserveAspect ? Fit(rect) : rect, toScreen, color, material: Material);
                 return;
         }
     }
@@ -125,6 +162,6 @@ public class Image : Graphic
             rect = FillOrigin == 0 ? new Rect(rect.X, rect.Y, rect.Width, h) : new Rect(rect.X, rect.YMax - h, rect.Width, h);
             src = FillOrigin == 0 ? new Rect(src.X, src.YMax - sh, src.Width, sh) : new Rect(src.X, src.Y, src.Width, sh);
         }
-        draw.Quad(Sprite.Texture, src, rect, toScreen, color);
+        draw.Quad(Sprite.Texture, src, rect, toScreen, color, material: Material);
     }
 }

@@ -15,7 +15,16 @@ public sealed class RectTransform : Transform
     public Vector2 AnchorMin { get => anchorMin; set => anchorMin = value; }
     public Vector2 AnchorMax { get => anchorMax; set => anchorMax = value; }
     public Vector2 Pivot { get => pivot; set => pivot = value; }
-    public Vector2 SizeDelta { get => sizeDelta; set => sizeDelta = value; }
+    public Vector2 SizeDelta
+    {
+        get => sizeDelta;
+        set
+        {
+            if (sizeDelta == value) return;
+            sizeDelta = value;
+            if (owner != null) owner.World.UI.Layout.MarkForRebuild(this);
+        }
+    }
     public Vector2 AnchoredPosition { get => anchoredPosition; set => anchoredPosition = value; }
 
     public Vector3 AnchoredPosition3D

@@ -7,7 +7,7 @@ namespace Stallory.Engine;
 /// tags. It is laid out at the pixel size it is drawn at, so it stays crisp at any window size; the
 /// layout is kept until the text, size or width changes.
 /// </summary>
-public class Text : Graphic
+public class Text : Graphic, ILayoutElement
 {
     static readonly Color Untagged = new(-1, -1, -1, -1);
 
@@ -17,7 +17,8 @@ public class Text : Graphic
     string plain = "";
     bool parsed, laidOut;
     int laidPixelSize;
-    float laidWidth;
+    float laidWidth, laidUnitsPerPixel;
+    bool laidWrapped;
     Color laidColor;
     Font laidFont;
 
@@ -26,16 +27,22 @@ public class Text : Graphic
     public string Value
     {
         get => text;
-        set { value ??= ""; if (value != text) { text = value; parsed = false; laidOut = false; } }
+        set { value ??= ""; if (value != text) { text = value; parsed = false; laidOut = false; LayoutChanged(); } }
     }
 
-    public Font Font { get; set; }
-    public int FontSize { get; set; } = 28;
+    Font font;
+    int fontSize = 28;
+    float lineSpacing = 1f;
+    HorizontalWrapMode horizontalOverflow = HorizontalWrapMode.Wrap;
+
+    public Font Font { get => font; set { if (font != value) { font = value; LayoutChanged(); } } }
+    public int FontSize { get => fontSize; set { if (fontSize != value) { fontSize = value; LayoutChanged(); } } }
     public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
-    public HorizontalWrapMode HorizontalOverflow { get; set; } = HorizontalWrapMode.Wrap;
+    public HorizontalWrapMode HorizontalOverflow { get => horizontalOverflow; set { if (horizontalOverflow != value) { horizontalOverflow = value; LayoutChanged(); } } }
     public VerticalWrapMode VerticalOverflow { get; set; } = VerticalWrapMode.Overflow;
-    public float LineSpacing { get; set; } = 1f;
-    public bool SupportRichText { get; set; } = true;
+    public float LineSpacing { get => lineSpacing; set { if (lineSpacing != value) { lineSpacing = value; LayoutChanged(); } } }
+    bool richText = true;
+    public bool SupportRichText { get => richText; set { if (richText != value) { richText = value; parsed = false; laidOut = false; LayoutChanged(); } } }
     /// <summary>How many visible characters are drawn (typewriter effects); negative draws all.</summary>
     public int MaxVisibleCharacters { get; set; } = -1;
 
@@ -61,43 +68,70 @@ public class Text : Graphic
     }
 
     /// <summary>Width and height the text needs at its font size without wrapping (canvas units).</summary>
-    public Vector2 PreferredSize
+    public Vector2 PreferredSize => new(Measure(0).X, Measure(0).Y);
+
+    // Sizes measured at the font size (canvas units), kept until the text, font or width changes.
+    readonly TextLayout measure = new();
+    float measuredWidth = float.NaN;
+    bool measured;
+
+    void LayoutChanged()
     {
-        get
-        {
-            var font = ResolvedFont;
-            if (font == null) return Vector2.Zero;
-            EnsureParsed();
-            var probe = new TextLayout();
-            probe.Build(font, FontSize, plain, null, 0, LineSpacing);
-            return new Vector2(probe.Width, probe.Height);
-        }
+        measured = false;
+        if (owner != null && RectTransform != null) World.UI.Layout.MarkForRebuild(RectTransform);
     }
+
+    /// <summary>The laid-out block at the font size: unwrapped (wrapWidth 0) or wrapped at a width.</summary>
+    Vector2 Measure(float wrapWidth)
+    {
+        var f = owner != null ? ResolvedFont : font;
+        if (f == null) return Vector2.Zero;
+        if (!measured || measuredWidth != wrapWidth)
+        {
+            EnsureParsed();
+            measure.Build(f, FontSize, plain, null, wrapWidth, LineSpacing);
+            measuredWidth = wrapWidth;
+            measured = true;
+        }
+        return new Vector2(measure.Width, measure.Height);
+    }
+
+    public float MinWidth => 0;
+    public float MinHeight => 0;
+    public float PreferredWidth => Measure(0).X;
+    /// <summary>The height at the rectangle's current width (wrapped texts grow taller as they narrow).</summary>
+    public float PreferredHeight => Measure(HorizontalOverflow == HorizontalWrapMode.Wrap && RectTransform != null ? MathF.Max(1, RectTransform.Size.X) : 0).Y;
+    public float FlexibleWidth => -1;
+    public float FlexibleHeight => -1;
+    public int LayoutPriority => 0;
 
     protected internal override void Draw(DrawContext draw, in Matrix4x4 toScreen, float groupAlpha)
     {
         var font = ResolvedFont;
         if (font == null || text.Length == 0) return;
         var color = DrawColor(groupAlpha);
-        if (color.A <= 0) return;
         var rect = RectTransform.Rect;
         // Pixels per canvas unit where the text is drawn.
         var origin = Vector3.Transform(Vector3.Zero, toScreen);
         float pixelScale = (Vector3.Transform(Vector3.UnitX, toScreen) - origin).Length();
         if (pixelScale <= 0) return;
         int px = Math.Max(1, (int)MathF.Round(FontSize * pixelScale));
-        float widthPx = HorizontalOverflow == HorizontalWrapMode.Wrap ? rect.Width * pixelScale : 0;
-        if (!laidOut || px != laidPixelSize || MathF.Abs(widthPx - laidWidth) > 0.5f || laidFont != font)
+        bool wrap = HorizontalOverflow == HorizontalWrapMode.Wrap;
+        // A layout is kept while the rectangle keeps its width and the drawn size stays within 15 % of the
+        // size it was laid out at: a text that an animation scales a little is drawn scaled, not laid out anew.
+        if (!laidOut || laidFont != font || wrap != laidWrapped || (wrap && MathF.Abs(rect.Width - laidWidth) > 0.01f)
+            || MathF.Abs(px - laidPixelSize) > laidPixelSize * 0.15f)
         {
             EnsureParsed();
-            layout.Build(font, px, plain, null, widthPx, LineSpacing);
-            laidPixelSize = px; laidWidth = widthPx; laidFont = font;
+            layout.Build(font, px, plain, null, wrap ? rect.Width * pixelScale : 0, LineSpacing);
+            laidPixelSize = px; laidWidth = rect.Width; laidWrapped = wrap; laidFont = font; laidUnitsPerPixel = 1f / pixelScale;
             laidOut = true;
             Recolor(color);
         }
         else if (laidColor != color) Recolor(color);
+        if (color.A <= 0) return; // laid out all the same, so fading in costs nothing at its first visible frame
 
-        float unitsPerPixel = 1f / pixelScale;
+        float unitsPerPixel = laidUnitsPerPixel;
         float lineH = layout.LineHeight * unitsPerPixel;
         int lineCount = layout.Lines.Count;
         if (VerticalOverflow == VerticalWrapMode.Truncate && lineH > 0)

@@ -13,21 +13,40 @@ public sealed class UISystem
     readonly List<Canvas> canvases = new();
     readonly List<Canvas> drawOrder = new();
     readonly List<Graphic> targets = new();
+    readonly List<Rect?> targetClips = new(); // the mask rectangle (screen pixels, y up) each target is seen through
     readonly List<EventSystem> eventSystems = new();
     readonly PointerEventData[] pointers = new PointerEventData[Input.MaxFingers];
     readonly List<Component> handlerScratch = new();
     readonly List<GameObject> chainA = new(), chainB = new();
     readonly List<Selectable> selectableScratch = new();
     bool inputEnabled;
+    GameObject selected;
 
     internal UISystem(World world)
     {
         this.world = world;
+        Layout = new LayoutRebuilder(world);
         for (int i = 0; i < pointers.Length; i++) pointers[i] = new PointerEventData { PointerId = i };
     }
 
     /// <summary>Whether buttons and controls react now (an enabled event system exists).</summary>
     public bool InputEnabled => inputEnabled;
+
+    /// <summary>Sizes and places the children of layout groups and fitted rectangles.</summary>
+    public LayoutRebuilder Layout { get; }
+
+    /// <summary>The control pressed last (an input field being edited, for example), or none.</summary>
+    public GameObject CurrentSelected => selected is null || selected.destroyed ? null : selected;
+
+    /// <summary>Selects a control (or none): the old one hears <see cref="IDeselectHandler"/>, the new one <see cref="ISelectHandler"/>.</summary>
+    public void SetSelected(GameObject obj)
+    {
+        var old = CurrentSelected;
+        if (old == obj) return;
+        selected = obj;
+        if (old != null) SendTo<IDeselectHandler>(old, null, static (h, _) => h.OnDeselect());
+        if (obj != null && selected == obj) SendTo<ISelectHandler>(obj, null, static (h, _) => h.OnSelect());
+    }
 
     internal void SetEventSystem(EventSystem system, bool enabled)
     {
@@ -59,7 +78,9 @@ public sealed class UISystem
     internal void Draw(DrawContext draw)
     {
         FitCanvases();
+        Layout.RebuildDirty();
         targets.Clear();
+        targetClips.Clear();
         drawOrder.Clear();
         foreach (var c in canvases) if (c.IsSortingRoot && c.IsActiveAndEnabled) drawOrder.Add(c);
         for (int i = 1; i < drawOrder.Count; i++)
@@ -75,7 +96,7 @@ public sealed class UISystem
             var t = canvas.Transform;
             var parentMatrix = t.Parent == null ? Matrix4x4.Identity : t.Parent.LocalToWorldMatrix;
             GroupsAbove(t, out float alpha, out bool blocks);
-            DrawTree(draw, t, parentMatrix, overlay, alpha, blocks, realDelta, true);
+            DrawTree(draw, t, parentMatrix, overlay, alpha, blocks, realDelta, null);
         }
     }
 
@@ -91,7 +112,7 @@ public sealed class UISystem
         }
     }
 
-    void DrawTree(DrawContext draw, Transform t, in Matrix4x4 parent, in Matrix4x4 overlay, float alpha, bool blocks, float realDelta, bool isRoot)
+    void DrawTree(DrawContext draw, Transform t, in Matrix4x4 parent, in Matrix4x4 overlay, float alpha, bool blocks, float realDelta, Rect? clip)
     {
         var obj = t.GameObject;
         if (!obj.activeInHierarchy) return;
@@ -107,13 +128,25 @@ public sealed class UISystem
         }
         if (alpha <= 0 && !blocks) return;
         var toScreen = m * overlay;
+        var mask = obj.GetComponent<Mask>();
+        if (mask != null && !mask.enabledCalled) mask = null;
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Graphic gr || !gr.enabledCalled) continue;
             gr.AdvanceTint(realDelta);
-            try { gr.Draw(draw, toScreen, alpha); }
-            catch (Exception e) { world.Log.Exception(e, $"{gr.GetType().Name} on \"{gr.Name}\" failed to draw"); }
-            if (gr.RaycastTarget && blocks) targets.Add(gr);
+            if (mask == null || mask.ShowMaskGraphic)
+            {
+                try { gr.Draw(draw, toScreen, alpha); }
+                catch (Exception e) { world.Log.Exception(e, $"{gr.GetType().Name} on \"{gr.Name}\" failed to draw"); }
+            }
+            if (gr.RaycastTarget && blocks) { targets.Add(gr); targetClips.Add(clip); }
+        }
+        var childClip = clip;
+        if (mask != null && t is RectTransform rt)
+        {
+            var box = ScreenBox(rt.Rect, m);
+            childClip = clip is { } outer ? Rect.Intersect(outer, box) : box;
+            draw.renderer.SetClip(ToWindow(childClip.Value));
         }
         var children = t.children;
         for (int i = 0; i < children.Count; i++)
@@ -121,9 +154,24 @@ public sealed class UISystem
             var child = children[i];
             var nested = child.GameObject.GetComponent<Canvas>();
             if (nested != null && nested.OverrideSorting && nested.enabledCalled) continue; // drawn in its own turn
-            DrawTree(draw, child, m, overlay, alpha, blocks, realDelta, false);
+            DrawTree(draw, child, m, overlay, alpha, blocks, realDelta, childClip);
         }
+        if (mask != null) draw.renderer.SetClip(clip is { } c ? ToWindow(c) : null);
     }
+
+    /// <summary>The screen-pixel box (y up) around a local rectangle.</summary>
+    static Rect ScreenBox(Rect local, in Matrix4x4 localToScreen)
+    {
+        var a = Vector3.Transform(new Vector3(local.XMin, local.YMin, 0), localToScreen);
+        var b = Vector3.Transform(new Vector3(local.XMax, local.YMin, 0), localToScreen);
+        var c = Vector3.Transform(new Vector3(local.XMin, local.YMax, 0), localToScreen);
+        var d = Vector3.Transform(new Vector3(local.XMax, local.YMax, 0), localToScreen);
+        float x0 = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)), x1 = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X));
+        float y0 = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)), y1 = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
+        return Rect.MinMax(x0, y0, x1, y1);
+    }
+
+    Rect ToWindow(Rect screen) => new(screen.X, world.Screen.Height - screen.YMax, screen.Width, screen.Height);
 
     // ---- pointer ----
 
@@ -134,6 +182,7 @@ public sealed class UISystem
         {
             var g = targets[i];
             if (g is null || !g.enabledCalled || !g.GameObject.activeInHierarchy) continue;
+            if (targetClips[i] is { } clip && !clip.Contains(screenPoint)) continue;
             if (g.Raycast(screenPoint)) return g;
         }
         return null;
@@ -147,6 +196,7 @@ public sealed class UISystem
     {
         if (!inputEnabled) return;
         FitCanvases();
+        Layout.RebuildDirty();
         var input = world.Input;
         for (int f = 0; f < Input.MaxFingers; f++)
         {
@@ -163,6 +213,11 @@ public sealed class UISystem
             if (e.pressed && (held || up)) Drag(e);
             if (up) Release(e, hit);
             if (!held && !down && f != 0 && e.PointerEnter != null) UpdateHover(e, null);
+            if (f == 0 && input.ScrollDelta != Vector2.Zero)
+            {
+                e.ScrollDelta = input.ScrollDelta;
+                Send<IScrollHandler>(hit, e, static (h, ev) => h.OnScroll(ev));
+            }
         }
     }
 
@@ -174,6 +229,8 @@ public sealed class UISystem
         e.EligibleForClick = true;
         e.Dragging = false;
         e.rawPress = hit;
+        e.UseDragThreshold = true;
+        SetSelected(FindHandler<ISelectHandler>(hit) ?? FindSelectable(hit));
         var handler = Send<IPointerDownHandler>(hit, e, static (h, ev) => h.OnPointerDown(ev));
         e.PointerPress = handler ?? FindHandler<IPointerClickHandler>(hit);
         e.PointerDrag = FindHandler<IDragHandler>(hit);
@@ -186,7 +243,8 @@ public sealed class UISystem
         if (!e.Dragging)
         {
             float threshold = (eventSystems.Count > 0 ? eventSystems[0].DragThreshold : 10f) * world.Screen.ContentScale;
-            if (Vector2.DistanceSquared(e.Position, e.PressPosition) < threshold * threshold) return;
+            if (e.UseDragThreshold && Vector2.DistanceSquared(e.Position, e.PressPosition) < threshold * threshold) return;
+            if (e.Position == e.PressPosition) return;
             e.Dragging = true;
             SendTo<IBeginDragHandler>(e.PointerDrag, e, static (h, ev) => h.OnBeginDrag(ev));
             if (e.PointerPress != null && e.PointerPress != e.PointerDrag)
@@ -246,6 +304,13 @@ public sealed class UISystem
     {
         into.Clear();
         for (var t = obj is null || obj.destroyed ? null : obj.Transform; t != null; t = t.Parent) into.Add(t.GameObject);
+    }
+
+    GameObject FindSelectable(GameObject obj)
+    {
+        for (var t = obj is null || obj.destroyed ? null : obj.Transform; t != null; t = t.Parent)
+            if (t.GameObject.GetComponent<Selectable>() is { enabledCalled: true }) return t.GameObject;
+        return null;
     }
 
     /// <summary>The nearest object from <paramref name="obj"/> upwards with an enabled handler of type T.</summary>

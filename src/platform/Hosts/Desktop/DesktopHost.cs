@@ -57,6 +57,9 @@ public sealed class DesktopHost : Game
             PreferMultiSampling = false,
             GraphicsProfile = Microsoft.Xna.Framework.Graphics.GraphicsProfile.HiDef,
         };
+        // Blended pictures are mixed in a render target; coming back must not wipe what the frame drew.
+        graphics.PreparingDeviceSettings += (_, e) =>
+            e.GraphicsDeviceInformation.PresentationParameters.RenderTargetUsage = Microsoft.Xna.Framework.Graphics.RenderTargetUsage.PreserveContents;
         IsFixedTimeStep = !options.Uncapped;
         TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
         IsMouseVisible = true;
@@ -124,6 +127,10 @@ public sealed class DesktopHost : Game
         if (m.X != lastMouse.X || m.Y != lastMouse.Y) world.Input.QueuePointerMove(0, pos);
         if (m.LeftButton == ButtonState.Pressed && lastMouse.LeftButton != ButtonState.Pressed) world.Input.QueuePointerDown(0, pos);
         if (m.LeftButton != ButtonState.Pressed && lastMouse.LeftButton == ButtonState.Pressed) world.Input.QueuePointerUp(0, pos);
+        // SDL reports 120 per notch of the wheel
+        if (m.ScrollWheelValue != lastMouse.ScrollWheelValue || m.HorizontalScrollWheelValue != lastMouse.HorizontalScrollWheelValue)
+            world.Input.QueueScroll(new System.Numerics.Vector2(m.HorizontalScrollWheelValue - lastMouse.HorizontalScrollWheelValue,
+                m.ScrollWheelValue - lastMouse.ScrollWheelValue) / 120f);
         lastMouse = m;
     }
 

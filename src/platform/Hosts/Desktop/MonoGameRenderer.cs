@@ -87,7 +87,58 @@ internal sealed class MonoGameRenderer : IRenderer
     public void DrawQuad(Texture texture, in Rect source, System.Numerics.Vector2 topLeft, System.Numerics.Vector2 xAxis, System.Numerics.Vector2 yAxis, Color tint)
     {
         if (source.Width <= 0 || source.Height <= 0) return;
-        var gpu = Upload(texture);
+        Draw(Upload(texture), Pixels(source), topLeft, xAxis, yAxis, Premultiply(tint));
+    }
+
+    static XnaRect Pixels(in Rect source) =>
+        new((int)MathF.Round(source.X), (int)MathF.Round(source.Y), Math.Max(1, (int)MathF.Round(source.Width)), Math.Max(1, (int)MathF.Round(source.Height)));
+
+    /// <summary>
+    /// Mixes the two pictures into a target of the main part's pixel size — both drawn additively,
+    /// premultiplied and weighted, which is exactly their blend — then draws that target like a picture.
+    /// The batch is flushed at once so the target can serve the next blend.
+    /// </summary>
+    public void DrawQuadBlend(Texture main, in Rect mainSource, Texture sub, in Rect subSource, float blend,
+        System.Numerics.Vector2 topLeft, System.Numerics.Vector2 xAxis, System.Numerics.Vector2 yAxis, Color tint)
+    {
+        if (mainSource.Width <= 0 || mainSource.Height <= 0) return;
+        var mainGpu = Upload(main); var subGpu = Upload(sub);
+        var src = Pixels(mainSource);
+        var mix = BlendTarget(src.Width, src.Height);
+        End();
+        var scissor = device.ScissorRectangle;
+        device.SetRenderTarget(mix);
+        device.Clear(XnaColor.Transparent);
+        batch.Begin(SpriteSortMode.Deferred, addPremultiplied, SamplerState.LinearClamp, DepthStencilState.None, scissorOff);
+        var whole = new XnaRect(0, 0, src.Width, src.Height);
+        float keep = 1 - blend;
+        batch.Draw(mainGpu, whole, src, new XnaColor(keep, keep, keep, keep));
+        batch.Draw(subGpu, whole, Pixels(subSource), new XnaColor(blend, blend, blend, blend));
+        batch.End();
+        device.SetRenderTarget(target);
+        device.ScissorRectangle = scissor;
+        Begin();
+        Draw(mix, whole, topLeft, xAxis, yAxis, Premultiply(tint));
+        End();
+        Begin();
+    }
+
+    readonly BlendState addPremultiplied = new()
+    {
+        ColorSourceBlend = Blend.One, AlphaSourceBlend = Blend.One, ColorDestinationBlend = Blend.One, AlphaDestinationBlend = Blend.One,
+    };
+    readonly Dictionary<(int, int), RenderTarget2D> blendTargets = new();
+
+    RenderTarget2D BlendTarget(int w, int h)
+    {
+        if (blendTargets.TryGetValue((w, h), out var rt) && !rt.IsDisposed) return rt;
+        rt = new RenderTarget2D(device, w, h, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        blendTargets[(w, h)] = rt;
+        return rt;
+    }
+
+    void Draw(Texture2D gpu, XnaRect src, System.Numerics.Vector2 topLeft, System.Numerics.Vector2 xAxis, System.Numerics.Vector2 yAxis, XnaColor tint)
+    {
         float w = xAxis.Length(), h = yAxis.Length();
         if (w <= 0 || h <= 0) return;
         float rotation = MathF.Atan2(xAxis.Y, xAxis.X);
@@ -100,9 +151,8 @@ internal sealed class MonoGameRenderer : IRenderer
             origin = topLeft + yAxis;
             effects = SpriteEffects.FlipVertically;
         }
-        var src = new XnaRect((int)MathF.Round(source.X), (int)MathF.Round(source.Y), Math.Max(1, (int)MathF.Round(source.Width)), Math.Max(1, (int)MathF.Round(source.Height)));
         var scale = new XnaVector2(w / src.Width, h / src.Height);
-        batch.Draw(gpu, new XnaVector2(origin.X, origin.Y), src, Premultiply(tint), rotation, XnaVector2.Zero, scale, effects, 0);
+        batch.Draw(gpu, new XnaVector2(origin.X, origin.Y), src, tint, rotation, XnaVector2.Zero, scale, effects, 0);
     }
 
     public void DrawText(Font font, int pixelSize, string text, int start, int length, Color[] colors, Color color,

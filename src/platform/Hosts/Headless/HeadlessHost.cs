@@ -111,6 +111,14 @@ public sealed class HeadlessHost
         Step();
     }
 
+    /// <summary>Turns the wheel by <paramref name="lines"/> (y up) with the pointer at <paramref name="screen"/>.</summary>
+    public void Scroll(Vector2 screen, Vector2 lines)
+    {
+        PointerMove(screen);
+        World.Input.QueueScroll(lines);
+        Step();
+    }
+
     public void Type(string text)
     {
         World.Input.QueueText(text);
