@@ -23,13 +23,13 @@ public class AnimationEventReceiver : Behaviour
     public void OnPlaySE(string filename) => SoundRequests.Manager?.PlaySE(SoundRequests.SEPath(filename), 0, 1f);
     public void OnPlayVoice(string filename) => SoundRequests.Manager?.PlayVoice(SoundRequests.VoicePath(filename), 0, 1f);
 
-    /// <summary>An effect by name (the event's text) with a maximum count (its whole number).</summary>
-    public void OnPlaySEMaxCount(string filename, int maxCount) => SoundRequests.Manager?.PlaySE(SoundRequests.SEPath(filename), maxCount);
-    public void OnPlayVoiceMaxCount(string filename, int maxCount) => SoundRequests.Manager?.PlayVoice(SoundRequests.VoicePath(filename), maxCount);
+    /// <summary>An effect named by the event's text, with the event's whole number as its maximum count.</summary>
+    public void OnPlaySEMaxCount(AnimationEvent e) => SoundRequests.Manager?.PlaySE(SoundRequests.SEPath(e.StringParameter), e.IntParameter);
+    public void OnPlayVoiceMaxCount(AnimationEvent e) => SoundRequests.Manager?.PlayVoice(SoundRequests.VoicePath(e.StringParameter), e.IntParameter);
 
-    /// <summary>An effect by name (the event's text) at a volume (its number).</summary>
-    public void OnPlaySEVolume(string filename, float volume) => SoundRequests.Manager?.PlaySE(SoundRequests.SEPath(filename), 0, volume);
-    public void OnPlayVoiceVolume(string filename, float volume) => SoundRequests.Manager?.PlayVoice(SoundRequests.VoicePath(filename), 0, volume);
+    /// <summary>An effect named by the event's text, at the event's number as its volume.</summary>
+    public void OnPlaySEVolume(AnimationEvent e) => SoundRequests.Manager?.PlaySE(SoundRequests.SEPath(e.StringParameter), 0, e.FloatParameter);
+    public void OnPlayVoiceVolume(AnimationEvent e) => SoundRequests.Manager?.PlayVoice(SoundRequests.VoicePath(e.StringParameter), 0, e.FloatParameter);
 
     /// <summary>A random effect from the index-th list; an index past the lists plays nothing.</summary>
     public void OnPlayRandomSE(int index)

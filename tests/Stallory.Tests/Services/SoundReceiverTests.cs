@@ -72,41 +72,54 @@ public sealed class SoundReceiverTests : IDisposable
     [Fact]
     public void A_toggle_sounds_only_when_turned_on_and_a_slider_on_every_move()
     {
-        var go = new GameObject("Controls");
-        var toggle = go.AddComponent<ToggleEventReceiver>();
-        toggle.onClickPlaySEFilename = "se_ui_open";
-        var slider = go.AddComponent<SliderEventReceiver>();
-        slider.onClickPlaySEFilename = "se_horse_step";
+        var canvas = Ui.Canvas("Settings").Transform;
+        var toggle = Ui.Toggle(canvas, "Music", "Music", Anchor.Center, Vector2.Zero);
+        toggle.GameObject.AddComponent<ToggleEventReceiver>().onClickPlaySEFilename = "se_ui_open";
+        var slider = Ui.Slider(canvas, "Volume", Anchor.Center, new Vector2(0, -100), new Vector2(400, 40));
+        slider.GameObject.AddComponent<SliderEventReceiver>().onClickPlaySEFilename = "se_horse_step";
+        world.Host.Step();
 
-        toggle.OnToggleChanged(false);
+        toggle.IsOn = false;
         Assert.Empty(Playing);
-        toggle.OnToggleChanged(true);
-        slider.OnSliderChanged(0.2f);
-        slider.OnSliderChanged(0.3f);
+        toggle.IsOn = true;
+        slider.Value = 0.2f;
+        slider.Value = 0.3f;
         Assert.Equal(new[] { "se_ui_open", "se_horse_step", "se_horse_step" }, Playing);
     }
 
     [Fact]
     public void Animation_events_play_by_name_count_volume_and_numbered_list()
     {
-        var receiver = new GameObject("Horace").AddComponent<AnimationEventReceiver>();
-        receiver.randomPlaySEFilenames = new[] { new[] { "se_horse_brush" } };
+        AnimationEventReceiver receiver = null;
+        var clip = new AnimationClip("Brush", 1f)
+            .Event(0.1f, "OnPlaySE", "se_horse_neigh")
+            .Event(0.2f, "OnPlayRandomSE", 1)
+            .Event(0.3f, "OnPlayRandomSE", 0)
+            .Event(0.4f, "OnPlayVoice", "horace_hi");
+        world.World.Scenes.Register("Stable", _ =>
+        {
+            var horace = new GameObject("Horace");
+            receiver = horace.AddComponent<AnimationEventReceiver>();
+            receiver.randomPlaySEFilenames = new[] { new[] { "se_horse_brush" } };
+            horace.AddComponent<Animator>().Controller = new AnimatorController().State("Brush", clip);
+        });
+        world.Host.LoadScene("Stable");
+        world.Host.StepSeconds(0.5f);
+        Assert.Equal(new[] { "se_horse_neigh", "se_horse_brush" }, Playing);
+        Assert.Contains(world.LogLines(LogLevel.Warning), l => l.Contains("\"Sounds/VOICE/horace_hi\""));
 
-        receiver.OnPlaySE("se_horse_neigh");
-        receiver.OnPlaySEMaxCount("se_horse_neigh", 1);
-        receiver.OnPlaySEVolume("se_game_itemGet", 0.5f);
-        receiver.OnPlayRandomSE(1);
-        receiver.OnPlayRandomSE(0);
-        Assert.Equal(new[] { "se_horse_neigh", "se_game_itemGet", "se_horse_brush" }, Playing);
-        Assert.Equal(0.5f, sound.SESources[1].AudioSource.Volume);
+        receiver.OnPlaySEMaxCount(new AnimationEvent(0, "OnPlaySEMaxCount", "se_horse_neigh", intParameter: 1));
+        receiver.OnPlaySEVolume(new AnimationEvent(0, "OnPlaySEVolume", "se_game_itemGet", floatParameter: 0.5f));
+        Assert.Equal(new[] { "se_horse_neigh", "se_horse_brush", "se_game_itemGet" }, Playing);
+        Assert.Equal(0f, sound.SESources[0].AudioSource.Position); // restarted, not doubled
+        Assert.Equal(0.5f, sound.SESources[2].AudioSource.Volume);
 
         int ended = 0;
-        receiver.OnPlayVoice("horace_hi");
-        receiver.OnPlayVoiceVolume("horace_hi", 0.5f);
+        receiver.OnPlayVoiceMaxCount(new AnimationEvent(0, "OnPlayVoiceMaxCount", "horace_hi", intParameter: 1));
         receiver.OnPlayRandomVoice(0);
         sound.PlayVoice("Sounds/VOICE/horace_hi", () => ended++);
         Assert.Equal(1, ended); // no voice clips: each ends at once
-        Assert.Single(world.LogLines(LogLevel.Warning), l => l.Contains("\"Sounds/VOICE/horace_hi\""));
+        Assert.Single(world.LogLines(LogLevel.Warning), l => l.Contains("\"Sounds/VOICE/horace_hi\"")); // looked up once
     }
 
     [Fact]
