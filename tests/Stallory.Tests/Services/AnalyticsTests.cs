@@ -107,9 +107,9 @@ public sealed class AnalyticsTests : IDisposable
         return port;
     }
 
-    // The game's thread never waits for an upload; the test waits for the background task to be sure it ran.
+    // The game's thread never waits for an upload; the test awaits the background task to be sure it ran.
     [Fact]
-    public void With_an_endpoint_the_lines_are_posted_in_the_background()
+    public async Task With_an_endpoint_the_lines_are_posted_in_the_background()
     {
         int port = FreePort();
         using var server = new HttpListener();
@@ -128,21 +128,21 @@ public sealed class AnalyticsTests : IDisposable
         UseEndpoint($"http://127.0.0.1:{port}/events/");
 
         AnalyticsManager.BeginLevel(new GameData { level = 2 });
-        Assert.True(received.Wait(TimeSpan.FromSeconds(20)), "nothing was posted");
-        var (method, type, body) = received.Result;
+        var (method, type, body) = await received.WaitAsync(TimeSpan.FromSeconds(20));
         Assert.Equal(("POST", "application/x-ndjson; charset=utf-8"), (method, type));
         Assert.Equal(File.ReadAllText(LogFile), body);
-        Assert.True(LocalAnalyticsLog.Shared.Uploader.IdleAsync().Wait(TimeSpan.FromSeconds(20)));
+        await LocalAnalyticsLog.Shared.Uploader.IdleAsync().WaitAsync(TimeSpan.FromSeconds(20));
         Assert.Equal((1, 0), (LocalAnalyticsLog.Shared.Uploader.SentBatches, LocalAnalyticsLog.Shared.Uploader.FailedBatches));
     }
 
     [Fact]
-    public void An_endpoint_that_is_down_or_not_http_keeps_the_events_on_this_machine()
+    public async Task An_endpoint_that_is_down_or_not_http_keeps_the_events_on_this_machine()
     {
         UseEndpoint($"http://127.0.0.1:{FreePort()}/");
         AnalyticsManager.Share(3);
         var uploader = LocalAnalyticsLog.Shared.Uploader;
-        Assert.True(uploader.IdleAsync().Wait(TimeSpan.FromSeconds(20)));
+        await uploader.IdleAsync().WaitAsync(TimeSpan.FromSeconds(20));
+        world.World.MakeCurrent(); // the test goes on on another thread: the game's calls need their world
         Assert.Equal((0, 1), (uploader.SentBatches, uploader.FailedBatches));
 
         UseEndpoint("file:///etc/passwd");
