@@ -4,20 +4,22 @@ namespace Stallory;
 
 /// <summary>
 /// Every call the feeding game makes into the services around it — sound, fades, the talk button, thought
-/// balloons, tap effects, screenshots and analytics — in one place. Each forwards to its manager; a call
-/// whose manager is not part of the build yet says so in the log instead of pretending to work.
+/// balloons, tap effects, screenshots and analytics — in one place. Each forwards to its manager (a missing
+/// manager is logged by its singleton lookup); a call whose manager is not part of the build yet says so in
+/// the log instead of pretending to work.
 /// </summary>
 internal class MainGameServices
 {
     // ---- sound ----
 
-    public virtual void PlayBGM(string path) => NotConnected("SoundManager.PlayBGM", path);
+    /// <summary>Music at volume 1, looping.</summary>
+    public virtual void PlayBGM(string path) => SoundManager.Instance?.PlayBGM(path, 1f, true);
 
-    public virtual void PlaySE(string path) => NotConnected("SoundManager.PlaySE", path);
+    public virtual void PlaySE(string path) => SoundManager.Instance?.PlaySE(path);
 
-    public virtual void PlaySELoop(string path) => NotConnected("SoundManager.PlaySELoop", path);
+    public virtual void PlaySELoop(string path) => SoundManager.Instance?.PlaySELoop(path);
 
-    public virtual void StopSELoop(string path) => NotConnected("SoundManager.StopSELoop", path);
+    public virtual void StopSELoop(string path) => SoundManager.Instance?.StopSELoop(path);
 
     // ---- fades ----
 
@@ -56,7 +58,7 @@ internal class MainGameServices
 
     // ---- analytics ----
 
-    public virtual void ReportUseSpecialCarrot(int level) => NotConnected("AnalyticsManager.UseSpecialCarrot", level.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    public virtual void ReportUseSpecialCarrot(int level) => AnalyticsManager.UseSpecialCarrot(level);
 
     static void NotConnected(string call, string argument = null) =>
         Debug.LogWarning(argument == null ? $"{call} is not connected yet." : $"{call}({argument}) is not connected yet.");

@@ -67,7 +67,7 @@ internal sealed class FeedingGameScene : IDisposable
 
     public void UseLevels(List<LevelData> rows) => Sheets.SetDataList(Const.LevelDataSheet, rows);
 
-    /// <summary>Record at a level whose feeding game was entered before (resumed), left <paramref name="secondsAway"/> ago.</summary>
+    /// <summary>Record at a level whose feeding game was entered before (resumed), left <paramref name="secondsAway"/> before the scene's first frame.</summary>
     public void Resumed(int level, int carrots = 0, int gauge = 0, float tension = 0.3f, double secondsAway = 0)
     {
         var r = Record;
@@ -76,7 +76,7 @@ internal sealed class FeedingGameScene : IDisposable
         r.horseItemCount = carrots;
         r.gaugeCount = gauge;
         r.tensionValue = tension;
-        r.lastPlayTime = TimeStamp.FromDateTime(Clock.UtcNow.AddSeconds(-secondsAway));
+        r.lastPlayTime = TimeStamp.FromDateTime(Clock.UtcNow.AddSeconds(HeadlessHost.DefaultFrame - secondsAway));
     }
 
     /// <summary>Loads the scene and runs its first frame.</summary>
