@@ -11,7 +11,16 @@ public static class StalloryContent
     public static void Register(World world)
     {
         world.Resources.DefaultFont = world.Resources.Load<Font>("Fonts/Mplus1-Bold");
+        world.Resources.RegisterTemplate(DontDestroyObjectTemplate.Path, DontDestroyObjectTemplate.Build);
+        world.Resources.RegisterTemplate(MarginCanvasTemplate.Path, MarginCanvasTemplate.Build);
         world.Scenes.Register(StartScene.Name, StartScene.Build);
+    }
+
+    /// <summary>Registers the content and runs the app's start-up (kept-alive objects, crash reports, frame rate).</summary>
+    public static void Start(World world)
+    {
+        Register(world);
+        InitializeAppSettings.Initialize(world);
     }
 
     /// <summary>The content folder beside the running program.</summary>
