@@ -253,4 +253,26 @@ public sealed class FadeTests : IDisposable
         Assert.True(a.Material.GetFloat("_TexLerp") > 0.3f);
         Assert.Equal(0f, b.Material.GetFloat("_TexLerp"));
     }
+
+    [Fact]
+    public void An_interface_picture_crossfades_through_a_blending_material_of_its_own()
+    {
+        Image image = null;
+        world.World.Scenes.Register("Serif", _ =>
+        {
+            image = Ui.Image(Ui.Canvas("Canvas").Transform, "Background", Picture("barn"), Anchor.Center, Vector2.Zero, new Vector2(640, 1136));
+            image.GameObject.AddComponent<CustomFadeMaterial>();
+        });
+        world.World.Scenes.LoadScene("Serif");
+        world.Host.Step();
+        var fade = image.GetComponent<CustomFadeMaterial>();
+        Assert.Same(fade.Material, image.Material);
+        Assert.True(image.Material.Shader.Blends);
+        fade.Change(Picture("meadow"), 0.5f);
+        world.Host.StepSeconds(0.25f);
+        Assert.Contains(world.Host.Renderer.Recorded, r => r.StartsWith("blend barn>meadow"));
+        world.Host.StepSeconds(0.3f);
+        Assert.Contains(world.Host.Renderer.Recorded, r => r.StartsWith("quad meadow"));
+        Assert.Equal("barn", image.Sprite.Name);   // the picture's own sprite stays; its material shows the new one
+    }
 }
