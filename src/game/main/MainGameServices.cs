@@ -23,10 +23,16 @@ internal class MainGameServices
 
     // ---- fades ----
 
-    /// <summary>Fades the screen out over <paramref name="interval"/> s (in <paramref name="color"/>, or the fade's current colour), then calls back.</summary>
+    /// <summary>
+    /// Fades the screen out over <paramref name="interval"/> s (in <paramref name="color"/>, or the fade's current
+    /// colour), then calls back. A scene without a fade goes on at once.
+    /// </summary>
     public virtual void FadeOut(float interval, Action callback, Color? color = null)
     {
-        NotConnected("FadeManager.FadeOut", interval.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var fade = FadeManager.Instance;
+        if (fade == null) callback();
+        else if (color is { } c) fade.FadeOut(interval, callback, c);
+        else fade.FadeOut(interval, callback);
     }
 
     // ---- talk stock ----

@@ -7,22 +7,8 @@ namespace Stallory.Tests.Game.Main;
 [Collection("GameState")]
 public sealed class FeedingGamePlayTests
 {
-    /// <summary>A resumed level 3 (no tutorial) in play, with gauge rows (100, 200, 300, 400) and the mood bounds 0.2 / 0.5 / 0.8.</summary>
-    /// <summary>Spawning is slowed to one carrot per 1000 s and the tension holds still, unless <paramref name="tune"/> says otherwise.</summary>
-    static FeedingGameScene Playing(float tension = 0.3f, int gauge = 0, int max = 100000, Action<ParameterManager> tune = null, float climb = 0)
-    {
-        var s = new FeedingGameScene(levels: 3);
-        s.Resumed(3, gauge: gauge, tension: tension);
-        s.Tune = p =>
-        {
-            p.gaugeParameter[3] = new GaugeParameter(max, 100, 200, 300, 400);
-            p.parameterEachTensions = new[] { new ParameterEachTension(0, climb), new(0.2f, climb), new(0.5f, climb), new(0.8f, climb) };
-            p.horseItemParameter.spawnInterval = 1000;
-            tune?.Invoke(p);
-        };
-        s.Start();
-        return s;
-    }
+    static FeedingGameScene Playing(float tension = 0.3f, int gauge = 0, int max = 100000, Action<ParameterManager> tune = null, float climb = 0) =>
+        FeedingGameScene.Playing(tension, gauge, max, tune, climb);
 
     [Fact]
     public void Normal_play_adds_a_carrot_every_five_seconds_up_to_twenty_and_a_bite_restarts_it()

@@ -37,15 +37,22 @@ internal sealed class FeedingGameScene : IDisposable
     public GameObject SpecialCarrotButton { get; private set; }
     public GameObject EndInfinityLoop { get; private set; }
     public RecordingServices Services { get; } = new();
+    public SoundManager Sound { get; }
+    public FadeManager Fade { get; private set; }
 
     /// <summary>Changes to the tuning made before the scene wakes.</summary>
     public Action<ParameterManager> Tune = _ => { };
 
-    public FeedingGameScene(int levels = 0)
+    /// <param name="levels">Level rows 1 … n made in code in place of the shipped sheet's (0: the sheet's).</param>
+    /// <param name="sound">A sound manager on the kept object, and the game's sound requests reach it.</param>
+    public FeedingGameScene(int levels = 0, bool sound = false)
     {
         World.MakeCurrent();
         Sheets = world.AddSheets();
-        new GameObject("AssetBundles").AddComponent<AssetBundleManager>();
+        var keeper = new GameObject("DontDestroyObject");
+        keeper.AddComponent<AssetBundleManager>();
+        if (sound) Sound = keeper.AddComponent<SoundManager>();
+        Services.ForwardSound = sound;
         if (levels > 0) UseLevels(Enumerable.Range(1, levels).Select(l => Level(l)).ToList());
         RegisterTemplates();
         World.Scenes.Register(Name, _ => Build());
@@ -82,6 +89,27 @@ internal sealed class FeedingGameScene : IDisposable
     /// <summary>Loads the scene and runs its first frame.</summary>
     public void Start() => Host.LoadScene(Name);
 
+    /// <summary>
+    /// A resumed level 3 (no tutorial) in play, with gauge rows (100, 200, 300, 400) of <paramref name="max"/> and the
+    /// mood bounds 0.2 / 0.5 / 0.8; spawning is slowed to one carrot per 1000 s and the tension holds still
+    /// (<paramref name="climb"/> per second), unless <paramref name="tune"/> says otherwise.
+    /// </summary>
+    public static FeedingGameScene Playing(float tension = 0.3f, int gauge = 0, int max = 100000, Action<ParameterManager> tune = null,
+        float climb = 0, int carrots = 0, double secondsAway = 0, bool sound = false)
+    {
+        var s = new FeedingGameScene(levels: 3, sound);
+        s.Resumed(3, carrots, gauge, tension, secondsAway);
+        s.Tune = p =>
+        {
+            p.gaugeParameter[3] = new GaugeParameter(max, 100, 200, 300, 400);
+            p.parameterEachTensions = new[] { new ParameterEachTension(0, climb), new(0.2f, climb), new(0.5f, climb), new(0.8f, climb) };
+            p.horseItemParameter.spawnInterval = 1000;
+            tune?.Invoke(p);
+        };
+        s.Start();
+        return s;
+    }
+
     void RegisterTemplates()
     {
         var r = World.Resources;
@@ -97,7 +125,7 @@ internal sealed class FeedingGameScene : IDisposable
     {
         var root = CarrotFigure.Build(name, special);
         if (special) root.AddComponent<SpecialCarrot>(); else root.AddComponent<Carrot>();
-        root.AddComponent<LeaveAtAnimationEnd>();
+        root.AddComponent<AnimationEventReceiver>();
         return root;
     }
 
@@ -135,6 +163,7 @@ internal sealed class FeedingGameScene : IDisposable
     {
         Ui.MainCamera(Color.White);
         Events = Ui.EventSystem();
+        Fade = new GameObject("Fade").AddComponent<FadeManager>();
         Parameters = new GameObject("Parameters").AddComponent<ParameterManager>();
         Tune(Parameters);
 
@@ -200,7 +229,6 @@ internal sealed class FeedingGameScene : IDisposable
 
         Game = canvas.GameObject.AddComponent<GameManager>();
         Game.services = Services;
-        Services.Host = Game;
         Game.addPointPrefab = AddPoint;
         Game.tutorial = Tutorial;
         Game.canvasAnimator = CanvasAnimator;
@@ -251,12 +279,6 @@ internal sealed class FeedingGameScene : IDisposable
     public void Dispose() => world.Dispose();
 }
 
-/// <summary>The carrots' leave animation ends with DestroyObject: the object goes.</summary>
-public sealed class LeaveAtAnimationEnd : Behaviour
-{
-    public void DestroyObject() => GameObject.Destroy(GameObject);
-}
-
 /// <summary>Stands in for the tutorial balloon: each released tap is a line read; the last one ends the tutorial.</summary>
 public sealed class FakeTutorial : Behaviour
 {
@@ -270,23 +292,24 @@ public sealed class FakeTutorial : Behaviour
     }
 }
 
-/// <summary>The services around the feeding game, recording what they are asked; a fade ends after its time.</summary>
+/// <summary>
+/// The services around the feeding game, recording what they are asked. Fades go to the scene's fade;
+/// sound goes on to the sound manager when asked to; the rest (not part of this branch) only records.
+/// </summary>
 internal sealed class RecordingServices : MainGameServices
 {
     public readonly List<string> Calls = new();
-    public Behaviour Host;
+    public bool ForwardSound;
 
-    public IEnumerable<string> Sounds => Calls.Where(c => c.StartsWith("SE ") || c.StartsWith("BGM ") || c.StartsWith("Loop") || c.StartsWith("StopLoop"));
-
-    public override void PlayBGM(string path) => Calls.Add("BGM " + path);
-    public override void PlaySE(string path) => Calls.Add("SE " + path);
-    public override void PlaySELoop(string path) => Calls.Add("Loop " + path);
-    public override void StopSELoop(string path) => Calls.Add("StopLoop " + path);
+    public override void PlayBGM(string path) { Calls.Add("BGM " + path); if (ForwardSound) base.PlayBGM(path); }
+    public override void PlaySE(string path) { Calls.Add("SE " + path); if (ForwardSound) base.PlaySE(path); }
+    public override void PlaySELoop(string path) { Calls.Add("Loop " + path); if (ForwardSound) base.PlaySELoop(path); }
+    public override void StopSELoop(string path) { Calls.Add("StopLoop " + path); if (ForwardSound) base.StopSELoop(path); }
 
     public override void FadeOut(float interval, Action callback, Color? color = null)
     {
-        Calls.Add(FormattableString.Invariant($"FadeOut {interval} {(color == Color.White ? "white" : color == null ? "current" : color.ToString())}"));
-        Host.CallWaitForSeconds(interval, callback);
+        Calls.Add(FormattableString.Invariant($"FadeOut {interval} {(color is { } c ? c.ToString() : "current")}"));
+        base.FadeOut(interval, callback, color);
     }
 
     public override void EnableTalkButton() => Calls.Add("TalkButton on");
