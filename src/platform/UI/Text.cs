@@ -54,9 +54,16 @@ public class Text : Graphic, ILayoutElement
 
     Font ResolvedFont => Font ?? World.Resources.DefaultFont;
 
+    /// <summary>
+    /// Turns the text into what is drawn (e.g. a letter drawn as a symbol); <see cref="Value"/> keeps the
+    /// text as set. Runs when the text changes, before rich-text tags are read.
+    /// </summary>
+    public Func<string, string> DisplayFilter { get; set; }
+
     void EnsureParsed()
     {
         if (parsed) return;
+        var text = DisplayFilter != null ? DisplayFilter(this.text) ?? "" : this.text;
         if (SupportRichText) plain = RichText.Parse(text, Untagged, tagColors);
         else
         {
