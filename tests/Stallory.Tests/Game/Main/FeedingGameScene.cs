@@ -35,6 +35,8 @@ internal sealed class FeedingGameScene : IDisposable
     public EventSystem Events { get; private set; }
     public FakeTutorial Tutorial { get; private set; }
     public GameObject SpecialCarrotButton { get; private set; }
+    public Animator Footer { get; private set; }
+    public Button ShareButton { get; private set; }
     public GameObject EndInfinityLoop { get; private set; }
     public RecordingServices Services { get; } = new();
     public SoundManager Sound { get; }
@@ -95,10 +97,11 @@ internal sealed class FeedingGameScene : IDisposable
     /// (<paramref name="climb"/> per second), unless <paramref name="tune"/> says otherwise.
     /// </summary>
     public static FeedingGameScene Playing(float tension = 0.3f, int gauge = 0, int max = 100000, Action<ParameterManager> tune = null,
-        float climb = 0, int carrots = 0, double secondsAway = 0, bool sound = false)
+        float climb = 0, int carrots = 0, double secondsAway = 0, bool sound = false, Action<GameData> record = null)
     {
         var s = new FeedingGameScene(levels: 3, sound);
         s.Resumed(3, carrots, gauge, tension, secondsAway);
+        record?.Invoke(s.Record);
         s.Tune = p =>
         {
             p.gaugeParameter[3] = new GaugeParameter(max, 100, 200, 300, 400);
@@ -185,6 +188,10 @@ internal sealed class FeedingGameScene : IDisposable
         Gauge = gaugeObject.AddComponent<HorseGauge>();
         Gauge.gaugeImage = bar;
         Gauge.percentText = GaugeText;
+        Gauge.heartAnimator = Controlled(Ui.Rect(gaugeObject.Transform, "Heart", Anchor.Center, Vector2.Zero, new Vector2(40, 40)).GameObject,
+            new AnimatorController("Heart").Float("Percent").Trigger("Add").Trigger("Remove"));
+        Gauge.gaugeUpEffectAnimator = Controlled(Ui.Rect(gaugeObject.Transform, "Effect", Anchor.Center, Vector2.Zero, new Vector2(40, 40)).GameObject,
+            new AnimatorController("GaugeUp").Float("Percent").Trigger("Add").Trigger("Remove"));
 
         var tensionObject = Ui.Rect(ct, "Tension", Anchor.Top, new Vector2(0, -160), new Vector2(400, 40)).GameObject;
         TensionText = Ui.Text(tensionObject.Transform, "Percent", "", 24, Anchor.Center, Vector2.Zero, new Vector2(200, 40));
@@ -203,6 +210,8 @@ internal sealed class FeedingGameScene : IDisposable
         Ui.Text(special.Transform, "Count", "", 24, Anchor.Center, Vector2.Zero, new Vector2(60, 30));
         Ui.Button(special.Transform, "Button", null, null, Anchor.Center, Vector2.Zero, new Vector2(100, 100), null);
         SpecialCarrotButton = special;
+        Footer = footerAnimator;
+        ShareButton = share;
         var horseshoe = Ui.Rect(ct, "Horseshoe", Anchor.TopLeft, new Vector2(60, -60), new Vector2(60, 60)).GameObject;
         horseshoe.SetActive(false);
         EndInfinityLoop = Ui.Button(ct, "EndInfinityLoop", null, "Stop", Anchor.TopLeft, new Vector2(60, -160), new Vector2(100, 60), null).GameObject;
@@ -300,6 +309,8 @@ internal sealed class RecordingServices : MainGameServices
 {
     public readonly List<string> Calls = new();
     public bool ForwardSound;
+    /// <summary>Runs between the capture's before and after steps (the moment the picture is taken).</summary>
+    public Action DuringCapture = () => { };
 
     public override void PlayBGM(string path) { Calls.Add("BGM " + path); if (ForwardSound) base.PlayBGM(path); }
     public override void PlaySE(string path) { Calls.Add("SE " + path); if (ForwardSound) base.PlaySE(path); }
@@ -322,6 +333,7 @@ internal sealed class RecordingServices : MainGameServices
     {
         Calls.Add("Capture");
         justBefore();
+        DuringCapture();
         justAfter();
         callback();
     }
