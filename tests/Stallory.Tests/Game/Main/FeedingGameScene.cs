@@ -85,7 +85,7 @@ internal sealed class FeedingGameScene : IDisposable
         r.horseItemCount = carrots;
         r.gaugeCount = gauge;
         r.tensionValue = tension;
-        r.lastPlayTime = TimeStamp.FromDateTime(Clock.UtcNow.AddSeconds(HeadlessHost.DefaultFrame - secondsAway));
+        r.lastPlayTime = TimeStamp.FromDateTime(Clock.UtcNow.AddSeconds(HeadlessHost.DefaultFrame).AddSeconds(-secondsAway)); // as the clock will read at the first frame
     }
 
     /// <summary>Loads the scene and runs its first frame.</summary>
