@@ -228,7 +228,10 @@ internal sealed class FeedingGameScene : IDisposable
         Horse.walkableRect = walk;
 
         var trainer = new GameObject("Trainer");
-        Trainer = Controlled(trainer, new AnimatorController("Trainer").Trigger("ThrowStone"));
+        Trainer = Controlled(trainer, new AnimatorController("Trainer").Trigger("ThrowStone")
+            .State("Throw", new AnimationClip("Throw", 0.5f))
+            .AnyState("Throw", When.Trigger("ThrowStone"), canTransitionToSelf: true)
+            .Transition("Throw", "Idle", exitTime: 1));
         trainer.SetActive(false);
         var shareAnchor = new GameObject("ShareCharacterAnchor");
 
