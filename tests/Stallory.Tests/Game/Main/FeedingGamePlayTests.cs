@@ -19,6 +19,9 @@ public sealed class FeedingGamePlayTests
         Assert.Empty(s.Carrots);
         s.Host.StepSeconds(0.2f);
         Assert.Single(s.Carrots);
+        // Lower on the screen is drawn in front: depth 0.2 + 0.001 per pixel of height.
+        var first = s.Carrots[0].Transform.Position;
+        Assert.Equal(0.2f + 0.001f * s.ScreenOf(new Vector2(first.X, first.Y)).Y, first.Z, 3);
         s.Host.StepSeconds(92.4f); // 97.5 s (each wait begins on the frame the last one ended: a frame's drift per carrot)
         Assert.Equal(19, s.Carrots.Count);
         s.Host.StepSeconds(3.5f);
@@ -179,6 +182,27 @@ public sealed class FeedingGamePlayTests
         Assert.Equal(HorseState.Normal, s.Horse.State);
         Assert.False(s.Brush.GetBool("Brushing") || s.HorseAnimator.GetBool("Brushing"));
         Assert.False(s.Horse.DoingAction);
+    }
+
+    [Fact]
+    public void A_golden_carrot_thrown_while_he_is_brushed_is_eaten_when_the_finger_lets_go()
+    {
+        using var s = Playing();
+        s.Record.specialCarrotOwnCount = 1;
+        var h = s.Horse.Transform.Position;
+        var down = new Vector2(h.X + 0.5f, h.Y + 0.5f);
+        s.Host.PointerDown(s.ScreenOf(down));
+        s.Host.Step();
+        s.Host.PointerMove(s.ScreenOf(down + new Vector2(-1, 0)));
+        s.Host.StepFrames(6);
+        Assert.Equal(HorseState.Brushing, s.Horse.State);
+        s.Game.UseSpecialCarrot();
+        Assert.True(s.Until(() => s.Game.TouchedHorseItemCount == 1, 2));
+        Assert.Equal(HorseState.Brushing, s.Horse.State);
+        s.Host.PointerUp(s.ScreenOf(down));
+        s.Host.Step();
+        Assert.Equal(HorseState.Eating, s.Horse.State);
+        Assert.True(s.Until(() => s.Game.IsFever, 6));
     }
 
     [Fact]

@@ -57,4 +57,28 @@ public sealed class FeedingGameStartTests
         Assert.All(gifts, c => Assert.True(c.GetComponent<Animator>().GetBool("GrantAppear")));
         Assert.Equal(10, s.Game.HorseItemCount);
     }
+
+    [Theory]
+    [InlineData(2, true, "Present")]
+    [InlineData(3, false, null)]
+    public void Other_levels_begin_play_after_the_tutorial_with_the_present_or_straight_after_the_intro(int level, bool tutorial, string overlay)
+    {
+        using var s = new FeedingGameScene(levels: 3);
+        s.Record.level = level;
+        s.Start();
+        Assert.True(s.Until(() => s.Game.GameState != GameState.Intro, 5));
+        if (tutorial)
+        {
+            Assert.Equal(GameState.Tutorial, s.Game.GameState);
+            Assert.False(GameDataManager.ExistsGameData());
+            s.Host.Tap(s.ScreenOf(new Vector2(0, 4)));
+            s.Host.Tap(s.ScreenOf(new Vector2(0, 4)));
+        }
+        Assert.Equal(GameState.Main, s.Game.GameState);
+        Assert.Equal((int)ProgressInformation.MiniGame, GameDataManager.LoadGameData().progressInformation);
+        s.Host.StepSeconds(0.2f);
+        Assert.Empty(s.Carrots); // no starter carrots
+        Assert.Equal(overlay != null, overlay != null && s.World.Scenes.IsLoaded(overlay));
+        Assert.True(s.World.Scenes.IsLoaded("Main"));
+    }
 }

@@ -84,4 +84,21 @@ public sealed class GaugeAndTensionTests
         s.Host.StepSeconds(0.6f); // the stopped animation does not come back
         Assert.Equal("75.0%", s.GaugeText.Value);
     }
+
+    [Fact]
+    public void Outside_the_feeding_game_the_meter_itself_keeps_the_moment_the_app_went_away()
+    {
+        using var world = new TestWorld();
+        world.World.MakeCurrent();
+        world.World.Scenes.Register("Talk", _ =>
+        {
+            new GameObject("Parameters").AddComponent<ParameterManager>();
+            new GameObject("Tension").AddComponent<HorseTension>();
+        });
+        world.Host.LoadScene("Talk");
+        world.Clock.Advance(30);
+        world.Host.Pause();
+        Assert.True(GameDataManager.ExistsGameData());
+        Assert.Equal(TimeStamp.Now(), GameDataManager.LoadGameData().lastPlayTime);
+    }
 }
