@@ -643,7 +643,8 @@ public partial class GameManager : SingletonComponent<GameManager>
     {
         touchedHorseItemsQueue.Enqueue(horseItem);
         HandOverOrSkip();
-        if (CheckFutureGaugeOver())
+        // From the states in which play goes on (not the outro of a loop left early).
+        if (state is GameState.Main or GameState.GaugeMaxWait or GameState.Transitioning && CheckFutureGaugeOver())
         {
             state = GameState.GaugeMaxWait;
             SetButtons(false);

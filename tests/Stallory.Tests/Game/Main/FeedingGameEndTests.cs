@@ -118,15 +118,18 @@ public sealed class FeedingGameEndTests
         using var s = new FeedingGameScene();
         s.UseLevels(new List<LevelData> { FeedingGameScene.Level(1, usable: true), FeedingGameScene.Level(2, usable: true),
             FeedingGameScene.Level(-1, infinity: true), FeedingGameScene.Level(4) });
-        s.Resumed(3, gauge: 1234);
+        s.Resumed(3, gauge: 3700, tension: 0.9f);
         s.Record.infinityLoopCount = 5;
         s.Tune = p => p.gaugeParameter[3] = new GaugeParameter(2000);
         s.Start();
         Assert.Equal(4000, s.Gauge.CountMax); // 2000 × (25/50 + 0.5 + 1)
+        var carrots = new[] { s.PlaceCarrot(new Vector2(2, -3)), s.PlaceCarrot(new Vector2(-2, -3)) };
 
         s.Game.OnEndInfinityLoop();
         Assert.Equal(GameState.Outro, s.Game.GameState);
-        Assert.Equal(1234, s.Gauge.Count);
+        Assert.Equal(3700, s.Gauge.Count);
+        foreach (var c in carrots) s.TapCarrot(c); // the second would fill the gauge: the outro goes on all the same
+        Assert.Equal(GameState.Outro, s.Game.GameState);
         Assert.True(s.Until(() => s.World.Scenes.IsLoaded("Serif"), 3));
         Assert.False(LocalCacheManager.Exists(Const.InfinityLoopEmergencyEscapeTag));
         Assert.True(DataManager.Load<bool>(Const.InfinityLoopEmergencyEscapeTag));
