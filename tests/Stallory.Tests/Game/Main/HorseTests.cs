@@ -68,4 +68,32 @@ public sealed class HorseTests
         Assert.All(stops.Skip(1), p => Assert.True(p.X >= area.XMin - 1e-3f && p.X <= area.XMax + 1e-3f && p.Y >= area.YMin - 1e-3f && p.Y <= area.YMax + 1e-3f));
         Assert.All(stops.Zip(stops.Skip(1)), pair => Assert.True(Vector3.Distance(pair.First, pair.Second) > 1f));
     }
+
+    [Fact]
+    public void Asking_him_to_idle_again_while_idling_keeps_a_single_stroll_going()
+    {
+        using var s = FeedingGameScene.Playing(tune: p => { p.horseParameter.waitStandTimeMin = 0.5f; p.horseParameter.waitStandTimeMax = 0.6f; });
+        s.Host.StepSeconds(0.2f);
+        s.Game.NextItem(); // nothing queued: back to idling, as after a talk animation
+        s.Game.NextItem();
+        var last = s.Horse.Transform.Position;
+        float longest = 0;
+        for (int frame = 0; frame < 20 * 60; frame++)
+        {
+            s.Host.Step();
+            var now = s.Horse.Transform.Position;
+            longest = MathF.Max(longest, Vector3.Distance(now, last));
+            last = now;
+        }
+        Assert.InRange(longest, 0.001f, 1.05f / 60); // one walk at a time, at speed 1
+    }
+
+    [Fact]
+    public void A_walk_area_too_small_for_a_stroll_does_not_stop_the_game()
+    {
+        using var s = FeedingGameScene.Playing(tune: p => { p.horseParameter.waitStandTimeMin = 0.1f; p.horseParameter.waitStandTimeMax = 0.1f; });
+        s.Horse.randomWalkRect = new Rect(0, 1, 0.01f, 0.01f);
+        s.Host.StepSeconds(3);
+        Assert.Equal(HorseState.Normal, s.Horse.State);
+    }
 }
