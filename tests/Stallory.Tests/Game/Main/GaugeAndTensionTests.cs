@@ -101,4 +101,14 @@ public sealed class GaugeAndTensionTests
         Assert.True(GameDataManager.ExistsGameData());
         Assert.Equal(TimeStamp.Now(), GameDataManager.LoadGameData().lastPlayTime);
     }
+
+    [Fact]
+    public void A_level_beyond_the_scene_s_gauge_table_plays_on_its_last_row()
+    {
+        using var s = new FeedingGameScene(levels: ParameterManager.DefaultGaugeLevels + 3);
+        s.Resumed(ParameterManager.DefaultGaugeLevels + 3);
+        s.Start();
+        Assert.Equal(ParameterManager.DefaultGaugeParameters()[^1].maxGaugeCount, s.Gauge.CountMax);
+        Assert.Contains(s.World.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("no gauge row for level 17"));
+    }
 }
