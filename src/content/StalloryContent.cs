@@ -12,6 +12,7 @@ public static class StalloryContent
     {
         world.Resources.DefaultFont = world.Resources.Load<Font>("Fonts/Mplus1-Bold");
         world.Scenes.Register(StartScene.Name, StartScene.Build);
+        world.Scenes.Register(SoundCheckScene.Name, SoundCheckScene.Build);
         world.Scenes.Register(HorseShowcaseScene.Name, HorseShowcaseScene.Build);
     }
 

@@ -13,11 +13,11 @@ public sealed class GameStateCollection { }
 /// </summary>
 public sealed class TestWorld : IDisposable
 {
-    public TestWorld(string contentRoot = null)
+    public TestWorld(string contentRoot = null, string version = "1.0.0")
     {
         DataPath = Directory.CreateTempSubdirectory("stallory-data-").FullName;
         ResetStatics();
-        Host = new HeadlessHost(new WorldOptions { DataPath = DataPath, ContentRoot = contentRoot ?? BuiltContent });
+        Host = new HeadlessHost(new WorldOptions { DataPath = DataPath, ContentRoot = contentRoot ?? BuiltContent, Version = version, Seed = 1234 });
     }
 
     /// <summary>The content folder the build writes beside the tests (with the exported sheets).</summary>

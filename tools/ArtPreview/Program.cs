@@ -32,6 +32,10 @@ static class Program
                 case "strip" when rest.Count >= 3: return Strip(rest[1], rest.Skip(2).ToList(), scale);
                 case "all" when rest.Count == 3: return All(rest[1], rest[2]);
                 case "mock" when rest.Count == 3: return Mock(rest[1], rest[2], scale);
+                case "cast" when rest.Count == 3: return CastSheet(rest[1], rest[2]);
+                case "titles" when rest.Count == 3: return TitleSheet(rest[1], rest[2]);
+                case "scenario" when rest.Count == 7: return MockScenario(rest[1], rest[2], rest[3], rest[4], rest[5], rest[6]);
+                case "measure" when rest.Count >= 4: return Measure(rest[1], float.Parse(rest[2], Inv), rest.Skip(3).ToList());
                 case "assemble" when rest.Count >= 3: return Assemble(rest[1], rest[2], rest.Count > 3 ? rest[3] : "normal");
                 default: return Usage();
             }
@@ -53,7 +57,11 @@ static class Program
             "       ArtPreview strip <out.png> <a.svg> <b.svg>... [--scale S]  pictures side by side (tiling)\n" +
             "       ArtPreview all <contentFolder> <outFolder>              all of the above\n" +
             "       ArtPreview mock <contentFolder> <out.png> [--scale S]    a made-up game screen (640 x 1136) using the art\n" +
-            "       ArtPreview assemble <rig.json> <out.svg> [look]           one SVG of the horse in the rest pose (no decorations)");
+            "       ArtPreview assemble <rig.json> <out.svg> [look]           one SVG of the horse in the rest pose (no decorations)\n" +
+            "       ArtPreview cast <contentFolder> <out.png>                the 28 cast pictures with their face icons\n" +
+            "       ArtPreview titles <contentFolder> <out.png>              every level's title plate and episode badge\n" +
+            "       ArtPreview scenario <contentFolder> <bg> <left> <right> <level> <out.png>   a made-up dialogue screen\n" +
+            "       ArtPreview measure <contentFolder> <size> <text>...      advance width of each text in the Bold font");
         return 2;
     }
 
@@ -85,6 +93,10 @@ static class Program
         info = ReadInfo(file);
         int w = Math.Max(1, (int)MathF.Ceiling(info.Width * scale)), h = Math.Max(1, (int)MathF.Ceiling(info.Height * scale));
         using var svg = new SKSvg();
+        // As the engine: no scripts, and text only in the bundled fonts.
+        svg.Settings.EnableJavaScript = false;
+        svg.Settings.EnableExternalJavaScript = false;
+        svg.Settings.TypefaceProviders = new List<Svg.Skia.TypefaceProviders.ITypefaceProvider> { FontsFor(file) };
         svg.Load(file);
         var bitmap = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
         using var canvas = new SKCanvas(bitmap);
@@ -92,6 +104,45 @@ static class Program
         canvas.Scale(scale);
         if (svg.Picture != null) canvas.DrawPicture(svg.Picture);
         return bitmap;
+    }
+
+    // ---------- fonts (as the engine: each bundled font by its file name, any other family gets the Bold one) ----------
+
+    sealed class BundledTypefaces : Svg.Skia.TypefaceProviders.ITypefaceProvider
+    {
+        public readonly Dictionary<string, SKTypeface> ByName = new(StringComparer.OrdinalIgnoreCase);
+        public SKTypeface Fallback;
+
+        public BundledTypefaces(string fontFolder)
+        {
+            if (fontFolder == null) return;
+            var files = Directory.EnumerateFiles(fontFolder, "*.otf").Concat(Directory.EnumerateFiles(fontFolder, "*.ttf"))
+                .OrderBy(f => f.Contains("Bold", StringComparison.OrdinalIgnoreCase) ? 0 : 1).ThenBy(f => f, StringComparer.Ordinal);
+            foreach (var f in files)
+            {
+                var typeface = SKTypeface.FromFile(f);
+                if (typeface == null) continue;
+                ByName[Path.GetFileNameWithoutExtension(f)] = typeface;
+                Fallback ??= typeface;
+            }
+        }
+
+        public SKTypeface FromFamilyName(string family, SKFontStyleWeight weight, SKFontStyleWidth width, SKFontStyleSlant slant) =>
+            ByName.TryGetValue(family?.Trim().Trim('\'', '"') ?? "", out var t) ? t : Fallback;
+    }
+
+    static readonly Dictionary<string, BundledTypefaces> FontCache = new(StringComparer.Ordinal);
+
+    /// <summary>The fonts of the content folder a file lies in: the nearest folder above it with a Fonts/ folder.</summary>
+    static BundledTypefaces FontsFor(string file)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(file));
+        string fonts = null;
+        for (var d = dir; d != null; d = Path.GetDirectoryName(d))
+            if (Directory.Exists(Path.Combine(d, "Fonts"))) { fonts = Path.Combine(d, "Fonts"); break; }
+        fonts ??= "";
+        if (!FontCache.TryGetValue(fonts, out var t)) FontCache[fonts] = t = new BundledTypefaces(fonts.Length > 0 ? fonts : null);
+        return t;
     }
 
     static void SavePng(SKBitmap bitmap, string file)
@@ -123,7 +174,70 @@ static class Program
     {
         "svg", "g", "defs", "path", "rect", "circle", "ellipse", "line", "polyline", "polygon",
         "linearGradient", "radialGradient", "stop", "clipPath", "filter", "feGaussianBlur", "title", "desc",
+        "text", "tspan",
     };
+
+    /// <summary>Font families SVG text may name: the bundled fonts by file name, and "Stallory" (the Bold one).</summary>
+    static readonly HashSet<string> FontFamilies = new(StringComparer.Ordinal) { "Stallory", "Mplus1-Bold", "Mplus1-Medium" };
+
+    /// <summary>What the game expects of the pictures in a folder (relative to the content root): size, pivot.</summary>
+    sealed record FolderRule(string Prefix, string FileName, float Width, float Height, string Pivot);
+
+    static readonly FolderRule[] FolderRules =
+    {
+        new("AssetBundle/Backgrounds/", null, 640, 1136, null),
+        new("AssetBundle/SerifCharacterSprites/", null, 380, 600, "0.5 0"),
+        new("AssetBundle/BalloonCharacterSprites/", null, 112, 112, null),
+        new("AssetBundle/TitleSprites/", "Title.svg", 560, 200, null),
+        new("AssetBundle/TitleSprites/", "Nunbering.svg", 320, 110, null),
+        new("Art/Trainer/", null, 0, 0, "0.5 0"),
+    };
+
+    static readonly string[] CastIds = { "heroine", "horace", "grandpa", "duke", "coach", "mimi", "mayor" };
+    static readonly string[] Expressions = { "normal", "happy", "surprised", "sad" };
+    static readonly string[] BackgroundNames =
+    {
+        "bg_barn", "bg_meadow", "bg_track", "bg_track_g", "bg_village", "bg_fair", "bg_stage", "bg_rain", "bg_training",
+        "bg_stadium", "bg_stadium_g", "bg_studio", "bg_home",
+    };
+
+    /// <summary>The files the scenes load by name; reported when missing (only where the folder exists at all).</summary>
+    static IEnumerable<string> ExpectedFiles(string content)
+    {
+        bool Has(string dir) => Directory.Exists(Path.Combine(content, dir));
+        if (Has("AssetBundle/SerifCharacterSprites"))
+            foreach (var id in CastIds) foreach (var e in Expressions) yield return $"AssetBundle/SerifCharacterSprites/{id}_{e}.svg";
+        if (Has("AssetBundle/BalloonCharacterSprites"))
+            foreach (var id in CastIds) foreach (var e in Expressions) yield return $"AssetBundle/BalloonCharacterSprites/{id}_{e}.svg";
+        if (Has("AssetBundle/TitleSprites"))
+            for (int n = 0; n <= 12; n++) { yield return $"AssetBundle/TitleSprites/{n}/Title.svg"; yield return $"AssetBundle/TitleSprites/{n}/Nunbering.svg"; }
+        if (Has("AssetBundle/Backgrounds"))
+            foreach (var b in BackgroundNames) yield return $"AssetBundle/Backgrounds/{b}.svg";
+        if (Has("Art/Trainer")) { yield return "Art/Trainer/coach_stand.svg"; yield return "Art/Trainer/coach_throw.svg"; }
+    }
+
+    /// <summary>
+    /// The rows (as ranges) where picture <paramref name="left"/>'s right edge meets <paramref name="right"/>'s left
+    /// edge with a colour step of more than 40 (of 255) per channel on average. A stripe that happens to end at the edge
+    /// shows here too, so these are notes for the eye, not problems.
+    /// </summary>
+    static List<(int from, int to)> SeamRows(SKBitmap left, SKBitmap right)
+    {
+        var rows = new List<(int from, int to)>();
+        int h = Math.Min(left.Height, right.Height), start = -1;
+        for (int y = 0; y <= h; y++)
+        {
+            bool step = false;
+            if (y < h)
+            {
+                var p = left.GetPixel(left.Width - 1, y); var q = right.GetPixel(0, y);
+                step = (Math.Abs(p.Red - q.Red) + Math.Abs(p.Green - q.Green) + Math.Abs(p.Blue - q.Blue) + Math.Abs(p.Alpha - q.Alpha)) / 3f > 40;
+            }
+            if (step && start < 0) start = y;
+            if (!step && start >= 0) { rows.Add((start, y - 1)); start = -1; }
+        }
+        return rows;
+    }
 
     /// <summary>Reports what the engine cannot show or would place wrongly; returns the problem count.</summary>
     static int CheckFolder(string folder)
@@ -158,9 +272,42 @@ static class Program
                 foreach (var a in e.Attributes())
                     if (a.Value.StartsWith("url(#", StringComparison.Ordinal) && !ids.Contains(a.Value[5..^1]))
                         Problem(file, $"{a.Value} is not defined");
+            foreach (var t in root.Descendants().Where(e => e.Name.LocalName == "text"))
+            {
+                var family = t.AncestorsAndSelf().Select(a => (string)a.Attribute("font-family")).FirstOrDefault(f => f != null);
+                if (family == null || !FontFamilies.Contains(family.Trim().Trim('\'', '"')))
+                    Problem(file, $"<text> \"{t.Value.Trim()}\" names no bundled font (font-family {family ?? "missing"})");
+            }
+            var rel = Path.GetRelativePath(folder, file).Replace('\\', '/');
+            foreach (var rule in FolderRules.Where(r => rel.StartsWith(r.Prefix, StringComparison.Ordinal) && (r.FileName == null || Path.GetFileName(rel) == r.FileName)))
+            {
+                if (rule.Width > 0 && (F(vb[2]) != rule.Width || F(vb[3]) != rule.Height))
+                    Problem(file, $"is {vb[2]} x {vb[3]}; pictures here are {rule.Width} x {rule.Height}");
+                if (rule.Pivot != null && (string)root.Attribute("data-pivot") != rule.Pivot)
+                    Problem(file, $"pivot \"{root.Attribute("data-pivot")?.Value}\"; pictures here have \"{rule.Pivot}\"");
+            }
             using var bmp = Rasterize(file, 1, out _);
             if (IsBlank(bmp)) Problem(file, "renders nothing");
         }
+        foreach (var rel in ExpectedFiles(folder))
+            if (!File.Exists(Path.Combine(folder, rel))) { problems++; Console.WriteLine($"{rel}: missing"); }
+        // backgrounds tile left-to-right: with themselves, and a goal tile _g between two copies of its course tile
+        var bgDir = Path.Combine(folder, "AssetBundle/Backgrounds");
+        if (Directory.Exists(bgDir))
+            foreach (var file in Svgs(bgDir))
+            {
+                var name = Path.GetFileNameWithoutExtension(file);
+                if (name.EndsWith("_g", StringComparison.Ordinal)) continue;
+                var goal = Path.Combine(bgDir, name + "_g.svg");
+                using var a = Rasterize(file, 1, out _);
+                var joins = new List<(string what, SKBitmap l, SKBitmap r)> { (name + " | " + name, a, a) };
+                SKBitmap g = File.Exists(goal) ? Rasterize(goal, 1, out _) : null;
+                if (g != null) { joins.Add((name + " | " + name + "_g", a, g)); joins.Add((name + "_g | " + name, g, a)); }
+                foreach (var (what, l, r) in joins)
+                    if (SeamRows(l, r) is { Count: > 0 } rows)
+                        Console.WriteLine($"note: {what}: colour steps at the join in rows " + string.Join(", ", rows.Select(t => t.from == t.to ? $"{t.from}" : $"{t.from}-{t.to}")));
+                g?.Dispose();
+            }
         Console.WriteLine(problems == 0 ? "all pictures pass" : $"{problems} problem(s)");
         return problems == 0 ? 0 : 1;
     }
@@ -502,11 +649,113 @@ static class Program
         SavePng(screen, outFile);
     }
 
+    /// <summary>Draws a label in the bundled Bold font (white with a dark outline) centred at (x, y).</summary>
+    static void Label(SKCanvas canvas, string content, string text, float x, float y, float size)
+    {
+        var typeface = FontsFor(Path.Combine(content, "x.svg")).Fallback ?? SKTypeface.Default;
+        using var font = new SKFont(typeface, size);
+        using var outline = new SKPaint { Color = new SKColor(0x4A, 0x2E, 0x25), Style = SKPaintStyle.Stroke, StrokeWidth = size / 5, IsAntialias = true, StrokeJoin = SKStrokeJoin.Round };
+        using var fill = new SKPaint { Color = SKColors.White, IsAntialias = true };
+        canvas.DrawText(text, x, y, SKTextAlign.Center, font, outline);
+        canvas.DrawText(text, x, y, SKTextAlign.Center, font, fill);
+    }
+
+    /// <summary>
+    /// The cast together: one row per character, one column per expression, each figure on its balloon colour
+    /// with its face icon at full size and at phone size (56 px) beside it, and a line at the pivot.
+    /// </summary>
+    static int CastSheet(string content, string outFile)
+    {
+        var serif = Path.Combine(content, "AssetBundle/SerifCharacterSprites");
+        var icons = Path.Combine(content, "AssetBundle/BalloonCharacterSprites");
+        const float s = 0.5f; const int cw = 330, ch = 330;
+        using var sheet = new SKBitmap(Expressions.Length * cw, CastIds.Length * ch);
+        using var canvas = new SKCanvas(sheet);
+        canvas.Clear(new SKColor(0xF3, 0xEC, 0xE0));
+        using var line = new SKPaint { Color = new SKColor(0x5A, 0x3A, 0x2E, 0x60), StrokeWidth = 1 };
+        for (int r = 0; r < CastIds.Length; r++)
+            for (int c = 0; c < Expressions.Length; c++)
+            {
+                string name = CastIds[r] + "_" + Expressions[c];
+                float x = c * cw, y = r * ch;
+                var fig = Path.Combine(serif, name + ".svg");
+                if (File.Exists(fig)) { Put(canvas, fig, x + 110, y + 310, 1, s); canvas.DrawLine(x + 10, y + 310, x + 210, y + 310, line); }
+                var icon = Path.Combine(icons, name + ".svg");
+                if (File.Exists(icon)) { Put(canvas, icon, x + 270, y + 90, 1); Put(canvas, icon, x + 270, y + 190, 1, 0.5f); }
+                Label(canvas, content, name, x + cw / 2f, y + 326, 16);
+            }
+        SavePng(sheet, outFile);
+        return 0;
+    }
+
+    /// <summary>Every level's title plate and episode badge, on a meadow-green and a dark strip to judge legibility.</summary>
+    static int TitleSheet(string content, string outFile)
+    {
+        var dir = Path.Combine(content, "AssetBundle/TitleSprites");
+        var levels = Enumerable.Range(0, 13).Where(n => Directory.Exists(Path.Combine(dir, n.ToString(Inv)))).ToList();
+        const int rowH = 220;
+        using var sheet = new SKBitmap(2 * 580 + 2 * 340, Math.Max(1, (levels.Count + 1) / 2) * rowH);
+        using var canvas = new SKCanvas(sheet);
+        canvas.Clear(new SKColor(0x9E, 0xD3, 0x6A));
+        using (var dark = new SKPaint { Color = new SKColor(0x4A, 0x2E, 0x25) }) canvas.DrawRect(920, 0, 1000, sheet.Height, dark);
+        for (int i = 0; i < levels.Count; i++)
+        {
+            float x = (i % 2) * 920, y = (i / 2) * rowH;
+            string f(string n) => Path.Combine(dir, levels[i].ToString(Inv), n + ".svg");
+            if (File.Exists(f("Title"))) Put(canvas, f("Title"), x + 290, y + 110, 1);
+            if (File.Exists(f("Nunbering"))) Put(canvas, f("Nunbering"), x + 590 + 160, y + 110, 1);
+        }
+        SavePng(sheet, outFile);
+        return 0;
+    }
+
+    /// <summary>A made-up scenario screen: a background, one character standing left (mirrored) and one right, balloons, a title plate.</summary>
+    static int MockScenario(string content, string bg, string left, string right, string level, string outFile)
+    {
+        string A(string rel) => Path.Combine(content, rel + ".svg");
+        using var screen = new SKBitmap(640, 1136);
+        using var canvas = new SKCanvas(screen);
+        if (File.Exists(A("AssetBundle/Backgrounds/" + bg))) Put(canvas, A("AssetBundle/Backgrounds/" + bg), 320, 568, 1);
+        void Figure(string name, float x, bool mirror)
+        {
+            var file = A("AssetBundle/SerifCharacterSprites/" + name);
+            if (!File.Exists(file)) return;
+            canvas.Save();
+            if (mirror) { canvas.Translate(2 * x, 0); canvas.Scale(-1, 1); }
+            Put(canvas, file, x, 1000, 1);
+            canvas.Restore();
+        }
+        Figure(left, 170, true);
+        Figure(right, 470, false);
+        Slice(canvas, A("Art/UI/balloon_left"), 30, 230, 400, 150, 1, new SKColor(0xFF, 0xD9, 0xE2));
+        Slice(canvas, A("Art/UI/balloon_right"), 210, 400, 400, 130, 1, new SKColor(0xFF, 0xE8, 0xC2));
+        var title = A($"AssetBundle/TitleSprites/{level}/Title");
+        if (File.Exists(title)) Put(canvas, title, 320, 120, 1, 0.8f);
+        var numbering = A($"AssetBundle/TitleSprites/{level}/Nunbering");
+        if (File.Exists(numbering)) Put(canvas, numbering, 320, 40, 1, 0.5f);
+        SavePng(screen, outFile);
+        return 0;
+    }
+
+    static int Measure(string content, float size, List<string> texts)
+    {
+        var fonts = FontsFor(Path.Combine(content, "x.svg"));
+        foreach (var text in texts)
+        {
+            var family = "Stallory";
+            var t = text;
+            if (t.Contains('|')) { family = t[..t.IndexOf('|')]; t = t[(t.IndexOf('|') + 1)..]; }
+            using var font = new SKFont(fonts.FromFamilyName(family, SKFontStyleWeight.Normal, SKFontStyleWidth.Normal, SKFontStyleSlant.Upright) ?? SKTypeface.Default, size);
+            Console.WriteLine(FormattableString.Invariant($"{font.MeasureText(t):0.0}\t{text}"));
+        }
+        return 0;
+    }
+
     static int All(string content, string outFolder)
     {
         int rc = CheckFolder(content);
         RenderFolder(content, Path.Combine(outFolder, "png"), 1);
-        foreach (var dir in new[] { "Art/Horse", "Art/Items", "Art/Effects", "Art/UI", "Art/Engine", "AssetBundle/Backgrounds" })
+        foreach (var dir in new[] { "Art/Horse", "Art/Items", "Art/Effects", "Art/UI", "Art/Engine", "Art/Trainer", "AssetBundle/Backgrounds" })
             if (Directory.Exists(Path.Combine(content, dir)))
                 ContactSheet(Path.Combine(content, dir), Path.Combine(outFolder, "sheet_" + dir.Replace('/', '_') + ".png"));
         var rig = Path.Combine(content, "Art/Horse/rig.json");
@@ -515,9 +764,18 @@ static class Program
         var bg = Path.Combine(content, "AssetBundle/Backgrounds");
         if (File.Exists(Path.Combine(bg, "bg_track.svg")) && File.Exists(Path.Combine(bg, "bg_track_g.svg")))
             Strip(Path.Combine(outFolder, "strip_track.png"), new() { Path.Combine(bg, "bg_track.svg"), Path.Combine(bg, "bg_track.svg"), Path.Combine(bg, "bg_track_g.svg") }, 0.5f);
-        foreach (var name in new[] { "bg_barn", "bg_meadow" })
+        if (File.Exists(Path.Combine(bg, "bg_stadium.svg")) && File.Exists(Path.Combine(bg, "bg_stadium_g.svg")))
+            Strip(Path.Combine(outFolder, "strip_stadium.png"), new() { Path.Combine(bg, "bg_stadium.svg"), Path.Combine(bg, "bg_stadium_g.svg"), Path.Combine(bg, "bg_stadium.svg") }, 0.5f);
+        foreach (var name in BackgroundNames.Where(n => !n.EndsWith("_g", StringComparison.Ordinal) && n != "bg_track"))
             if (File.Exists(Path.Combine(bg, name + ".svg")))
                 Strip(Path.Combine(outFolder, $"strip_{name}.png"), new() { Path.Combine(bg, name + ".svg"), Path.Combine(bg, name + ".svg") }, 0.5f);
+        if (Directory.Exists(Path.Combine(content, "AssetBundle/SerifCharacterSprites")) || Directory.Exists(Path.Combine(content, "AssetBundle/BalloonCharacterSprites")))
+        {
+            CastSheet(content, Path.Combine(outFolder, "sheet_cast.png"));
+            MockScenario(content, "bg_village", "heroine_happy", "horace_normal", "3", Path.Combine(outFolder, "mock_scenario.png"));
+            MockScenario(content, "bg_stadium", "duke_normal", "horace_surprised", "10", Path.Combine(outFolder, "mock_scenario_race.png"));
+        }
+        if (Directory.Exists(Path.Combine(content, "AssetBundle/TitleSprites"))) TitleSheet(content, Path.Combine(outFolder, "sheet_titles.png"));
         return rc;
     }
 }

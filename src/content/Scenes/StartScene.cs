@@ -86,18 +86,19 @@ public static class StartScene
         var status = Ui.Text(canvas, "Status", "Tap the button to say hello.", 30, Anchor.Bottom, new Vector2(0, 250), new Vector2(600, 60),
             color: Ui.Cream.WithAlpha(0));
 
-        var music = new GameObject("Music").AddComponent<AudioSource>();
-        music.Clip = world.Resources.Load<AudioClip>("Sounds/BGM/Story1");
-        music.Loop = true;
-        music.Volume = 0.8f;
-        var voice = music.GameObject.AddComponent<AudioSource>();
-        voice.Clip = world.Resources.Load<AudioClip>("Sounds/SE/se_horse_neigh");
-        music.GameObject.AddComponent<PlayOnStart>();
+        // The sound manager belongs on the object kept across scenes; until that exists the first scene makes it.
+        if (!SoundManager.ExistsInstance)
+        {
+            var sound = new GameObject("SoundManager");
+            sound.AddComponent<SoundManager>();
+            GameObject.DontDestroyOnLoad(sound);
+        }
+        new GameObject("Music").AddComponent<StartMusic>();
 
         var director = canvasObject.AddComponent<StartSceneDirector>();
         var button = Ui.Button(canvas, "HelloButton", world.Resources.TryLoad<Sprite>("Art/UI/button_pink"), "Say hello", Anchor.Bottom,
             new Vector2(0, 120), new Vector2(360, 110), director.SayHello);
-        button.OnClick.AddListener(voice.Play);
+        button.GameObject.AddComponent<ButtonEventReceiver>().onClickPlaySEFilename = "se_horse_neigh";
         director.Status = status;
         director.Sparkles = sparkles;
         director.Button = button.RectTransform;
@@ -105,8 +106,10 @@ public static class StartScene
     }
 }
 
-/// <summary>Starts the first audio source of its object when the scene starts.</summary>
-sealed class PlayOnStart : Behaviour
+/// <summary>Starts the scene's music when the scene starts.</summary>
+sealed class StartMusic : Behaviour
 {
-    protected override void Start() => GetComponent<AudioSource>()?.Play();
+    public const string Path = "Sounds/BGM/Story1";
+
+    protected override void Start() => SoundManager.Instance?.PlayBGM(Path, 0.8f);
 }

@@ -29,6 +29,12 @@ public sealed class ProductSettings
     public string AdRewardVideoUnitId { get; set; } = "";
     public string AdRewardVideoUnitIdDebug { get; set; } = "";
     public string AdSdkKey { get; set; } = "";
+    /// <summary>Seconds the built-in rewarded-video provider takes to "load" a video.</summary>
+    public float AdLoadSeconds { get; set; } = 2f;
+    /// <summary>Share of the built-in provider's loads that fail, 0 to 1 (tests and trials of the offer).</summary>
+    public float AdFailRate { get; set; }
+    /// <summary>Seconds a video must be watched before it grants its reward.</summary>
+    public float AdWatchSeconds { get; set; } = 10f;
     public string[] NtpServers { get; set; } = Array.Empty<string>();
     public string CrashReportId { get; set; } = "";
     /// <summary>The 16-character key of the data sheets, shared by the exporter and the loader.</summary>

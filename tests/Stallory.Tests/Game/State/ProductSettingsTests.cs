@@ -24,12 +24,14 @@ public sealed class ProductSettingsTests
             ["STALLORY_SHEET_KEY"] = "0123456789abcdef",
             ["STALLORY_NTP_SERVERS"] = "time.example.org, 127.0.0.1",
             ["STALLORY_OTHER_APPS"] = "[{\"shortName\":\"One\",\"url\":\"https://one.example\"}]",
+            ["STALLORY_AD_FAIL_RATE"] = "0.5",
         };
         var s = ProductSettings.Parse("{\"sheetKey\":\"ABCDEFGHIJKLMNOP\",\"reviewUrl\":\"https://r.example\"}", n => env.GetValueOrDefault(n));
         Assert.Equal("0123456789abcdef", s.SheetKey);
         Assert.Equal(new[] { "time.example.org", "127.0.0.1" }, s.NtpServers);
         Assert.Equal("One", s.OtherApps.Single().ShortName);
         Assert.Equal("https://r.example", s.ReviewUrl);
+        Assert.Equal((0.5f, 10f), (s.AdFailRate, s.AdWatchSeconds));
         Assert.Equal("STALLORY_AD_REWARD_VIDEO_UNIT_ID_DEBUG", ProductSettings.VariableName(nameof(ProductSettings.AdRewardVideoUnitIdDebug)));
     }
 

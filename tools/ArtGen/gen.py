@@ -1,0 +1,59 @@
+"""Writes the second batch of art into the content folder. Run from the repository root:
+    python3 tools/ArtGen/gen.py [cast|icons|backgrounds|titles|trainer ...] [--only ID]
+then look at it with tools/ArtPreview."""
+import os
+import sys
+
+sys.path.insert(0, os.path.dirname(__file__))
+import cast  # noqa: E402
+
+CONTENT = os.path.join(os.path.dirname(__file__), '..', '..', 'src', 'content', 'Content')
+
+
+def write(rel, text):
+    p = os.path.normpath(os.path.join(CONTENT, rel))
+    os.makedirs(os.path.dirname(p), exist_ok=True)
+    with open(p, 'w', encoding='utf-8', newline='\n') as f:
+        f.write(text)
+
+
+def main(args):
+    only = None
+    if '--only' in args:
+        only = args[args.index('--only') + 1]
+        args = [a for a in args if a not in ('--only', only)]
+    what = set(args) or {'cast', 'icons', 'backgrounds', 'titles', 'trainer'}
+    for c in cast.CAST:
+        if only and c.id != only:
+            continue
+        for e in cast.EXPRESSIONS:
+            if 'cast' in what:
+                write(f'AssetBundle/SerifCharacterSprites/{c.id}_{e}.svg', c.figure(e))
+            if 'icons' in what:
+                write(f'AssetBundle/BalloonCharacterSprites/{c.id}_{e}.svg', c.face_icon(e))
+    if 'backgrounds' in what:
+        try:
+            import backgrounds
+            for name, doc in backgrounds.ALL():
+                if not only or only == name:
+                    write(f'AssetBundle/Backgrounds/{name}.svg', doc)
+        except ImportError:
+            pass
+    if 'titles' in what:
+        try:
+            import titles
+            for rel, doc in titles.ALL():
+                write(rel, doc)
+        except ImportError:
+            pass
+    if 'trainer' in what:
+        try:
+            import trainer
+            for rel, doc in trainer.ALL():
+                write(rel, doc)
+        except ImportError:
+            pass
+
+
+if __name__ == '__main__':
+    main(sys.argv[1:])
