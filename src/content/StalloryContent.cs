@@ -11,9 +11,18 @@ public static class StalloryContent
     public static void Register(World world)
     {
         world.Resources.DefaultFont = world.Resources.Load<Font>("Fonts/Mplus1-Bold");
+        world.Resources.RegisterTemplate(DontDestroyObjectTemplate.Path, DontDestroyObjectTemplate.Build);
+        world.Resources.RegisterTemplate(MarginCanvasTemplate.Path, MarginCanvasTemplate.Build);
         world.Scenes.Register(StartScene.Name, StartScene.Build);
         world.Scenes.Register(SoundCheckScene.Name, SoundCheckScene.Build);
         world.Scenes.Register(HorseShowcaseScene.Name, HorseShowcaseScene.Build);
+    }
+
+    /// <summary>Registers the content and runs the app's start-up (kept-alive objects, crash reports, frame rate).</summary>
+    public static void Start(World world)
+    {
+        Register(world);
+        InitializeAppSettings.Initialize(world);
     }
 
     /// <summary>The content folder beside the running program.</summary>

@@ -5,6 +5,10 @@ namespace Stallory;
 /// <summary>The device calls the game makes outside the engine.</summary>
 public static partial class NativeUtils
 {
-    /// <summary>Tells the player something went wrong with the device (the desktop shows it in the log for now).</summary>
-    public static void ShowAlert(string title, string message) => Debug.LogWarning($"Alert: {title} — {message}");
+    /// <summary>Tells the player something in a message box (the desktop form of the native alert).</summary>
+    public static void ShowAlert(string title, string message)
+    {
+        if (World.Current is { } world) world.App.ShowAlert(title, message);
+        else Console.Error.WriteLine($"{title}: {message}");
+    }
 }

@@ -11,6 +11,11 @@ public interface IHostBridge
     void SetTargetFrameRate(int fps);
     /// <summary>Tells the player something in a message box (blocking until closed, where one can be shown).</summary>
     void ShowAlert(string title, string message);
+    /// <summary>
+    /// Locks the screen to an orientation: a window may reshape itself to match (portrait: taller than
+    /// wide). Hosts that cannot turn do nothing.
+    /// </summary>
+    void LockOrientation(ScreenOrientation orientation) { }
 }
 
 /// <summary>A host bridge that does nothing but remember (headless runs and tests).</summary>
@@ -24,6 +29,9 @@ public sealed class NullHostBridge : IHostBridge
     public void SetTargetFrameRate(int fps) => TargetFrameRate = fps;
     public List<(string title, string message)> Alerts { get; } = new();
     public void ShowAlert(string title, string message) => Alerts.Add((title, message));
+    /// <summary>The orientation locks asked for, in order.</summary>
+    public List<ScreenOrientation> OrientationLocks { get; } = new();
+    public void LockOrientation(ScreenOrientation orientation) => OrientationLocks.Add(orientation);
 }
 
 /// <summary>The app's services: version, data folder, URL opening, frame rate, quitting, screen capture.</summary>

@@ -17,12 +17,22 @@ public sealed class Log
     public LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
     public IReadOnlyList<LogEntry> Entries => entries;
     public event Action<LogEntry> Written;
+    /// <summary>Raised for every error caught and logged with <see cref="Exception"/> (crash reports listen here).</summary>
+    public event Action<Exception, string> ExceptionWritten;
 
     public void Info(string message) => Write(LogLevel.Info, message);
     public void Warning(string message) => Write(LogLevel.Warning, message);
     public void Error(string message) => Write(LogLevel.Error, message);
 
-    public void Exception(Exception e, string context) => Write(LogLevel.Error, $"{context}: {e}");
+    public void Exception(Exception e, string context)
+    {
+        Write(LogLevel.Error, $"{context}: {e}");
+        var listeners = ExceptionWritten;
+        if (listeners == null) return;
+        // A failing listener must not turn a logged error into a crash of the frame.
+        try { listeners(e, context); }
+        catch (Exception inner) { Write(LogLevel.Error, $"Reporting an error failed: {inner.Message}"); }
+    }
 
     public void Write(LogLevel level, string message)
     {

@@ -21,6 +21,21 @@ public sealed class Camera : Behaviour
     public CameraClearFlags ClearFlags { get; set; } = CameraClearFlags.SolidColor;
     /// <summary>Bit mask of object layers drawn.</summary>
     public int CullingMask { get; set; } = -1;
+    /// <summary>
+    /// An offscreen picture to draw into instead of the screen. A camera with one draws only when asked
+    /// (<see cref="Render"/>); its viewport is then a fraction of the picture.
+    /// </summary>
+    public RenderTexture TargetTexture { get; set; }
+
+    /// <summary>
+    /// Draws what the camera sees into <see cref="TargetTexture"/> now; false when this host draws no
+    /// pixels (the texture then keeps no pixels).
+    /// </summary>
+    public bool Render()
+    {
+        if (TargetTexture == null) throw new InvalidOperationException($"Camera \"{Name}\" has no target texture to render into.");
+        return World.Drawing.RenderCamera(this);
+    }
 
     protected internal override void OnEnable()
     {
@@ -35,7 +50,8 @@ public sealed class Camera : Behaviour
         get
         {
             var s = World.Screen; var v = ViewportRect;
-            return new Rect(v.X * s.Width, v.Y * s.Height, v.Width * s.Width, v.Height * s.Height);
+            int w = TargetTexture?.Width ?? s.Width, h = TargetTexture?.Height ?? s.Height;
+            return new Rect(v.X * w, v.Y * h, v.Width * w, v.Height * h);
         }
     }
 

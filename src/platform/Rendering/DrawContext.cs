@@ -13,8 +13,13 @@ public sealed class DrawContext
 
     internal DrawContext(World world, IRenderer renderer) { this.world = world; this.renderer = renderer; }
 
-    public int ScreenWidth => world.Screen.Width;
-    public int ScreenHeight => world.Screen.Height;
+    int targetWidth, targetHeight;
+
+    /// <summary>Pixels of what is drawn into: the screen, or an offscreen picture while a camera renders into one.</summary>
+    public int ScreenWidth => targetWidth > 0 ? targetWidth : world.Screen.Width;
+    public int ScreenHeight => targetHeight > 0 ? targetHeight : world.Screen.Height;
+
+    internal void SetTarget(int width, int height) { targetWidth = width; targetHeight = height; }
 
     /// <summary>World units to window pixels (y down) for a camera.</summary>
     public Matrix4x4 WorldToScreen(Camera camera)

@@ -60,7 +60,7 @@ internal sealed class DrawPass
         renderer.BeginFrame(screen.Width, screen.Height, Color.Black);
 
         cameraOrder.Clear();
-        foreach (var cam in world.cameras) if (cam.IsActiveAndEnabled) cameraOrder.Add(cam);
+        foreach (var cam in world.cameras) if (cam.IsActiveAndEnabled && cam.TargetTexture == null) cameraOrder.Add(cam);
         for (int i = 1; i < cameraOrder.Count; i++) // insertion sort: stable and allocation-free
         {
             var cam = cameraOrder[i]; int j = i - 1;
@@ -92,10 +92,30 @@ internal sealed class DrawPass
         renderer.EndFrame();
     }
 
-    void DrawCamera(Camera cam)
+    /// <summary>Draws one camera into its target texture (see <see cref="Camera.Render"/>).</summary>
+    internal bool RenderCamera(Camera cam)
+    {
+        var target = cam.TargetTexture;
+        target.Pixels = null;
+        if (!renderer.BeginTarget(target.Width, target.Height)) return false;
+        byte[] pixels;
+        context.SetTarget(target.Width, target.Height);
+        try { DrawCamera(cam, target.Height); }
+        finally
+        {
+            context.SetTarget(0, 0);
+            pixels = renderer.EndTarget();
+        }
+        target.Pixels = pixels;
+        return pixels != null;
+    }
+
+    void DrawCamera(Camera cam) => DrawCamera(cam, world.Screen.Height);
+
+    void DrawCamera(Camera cam, int height)
     {
         var r = cam.PixelRect;
-        var yDown = new Rect(r.X, world.Screen.Height - r.YMax, r.Width, r.Height);
+        var yDown = new Rect(r.X, height - r.YMax, r.Width, r.Height);
         if (cam.ClearFlags == CameraClearFlags.SolidColor) renderer.Clear(yDown, cam.BackgroundColor);
         renderer.SetClip(yDown);
         visible.Clear();

@@ -52,6 +52,15 @@ public interface IRenderer
 
     /// <summary>Writes what the current frame drew so far as a PNG file; false when impossible.</summary>
     bool Capture(string path);
+
+    /// <summary>
+    /// Sends the draws that follow into an offscreen picture of that size, cleared to transparent, until
+    /// <see cref="EndTarget"/>; false when this renderer cannot (nothing is then drawn).
+    /// </summary>
+    bool BeginTarget(int width, int height) => false;
+
+    /// <summary>Ends drawing offscreen and returns the picture's premultiplied RGBA pixels (rows from the top), or none.</summary>
+    byte[] EndTarget() => null;
 }
 
 /// <summary>A renderer that draws nothing; it counts the calls so tests can see what would be drawn.</summary>
@@ -101,4 +110,17 @@ public sealed class NullRenderer : IRenderer
         ClipsLastFrame.Clear(); ClipsLastFrame.AddRange(clips);
     }
     public bool Capture(string path) => false;
+
+    /// <summary>Offscreen draws are counted and recorded like the others; no pixels come of them.</summary>
+    public bool BeginTarget(int width, int height)
+    {
+        Recorded?.Add($"target {width}x{height}");
+        return true;
+    }
+
+    public byte[] EndTarget()
+    {
+        Recorded?.Add("target end");
+        return null;
+    }
 }

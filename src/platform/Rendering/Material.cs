@@ -19,7 +19,8 @@ public sealed class Shader
     }
 
     public string Name { get; }
-    internal bool Blends { get; }
+    /// <summary>Whether it mixes the second texture "_SubTex" into the picture by "_TexLerp".</summary>
+    public bool Blends { get; }
 
     /// <summary>The shader of that name, or none.</summary>
     public static Shader Find(string name)

@@ -2,6 +2,15 @@ using System.Numerics;
 
 namespace Stallory.Engine;
 
+/// <summary>Pixel layouts a picture can be copied into.</summary>
+public enum TextureFormat
+{
+    /// <summary>Colour and transparency.</summary>
+    RGBA32,
+    /// <summary>Colour only: every pixel opaque.</summary>
+    RGB24,
+}
+
 /// <summary>
 /// Pixels for drawing. The premultiplied RGBA bytes come from a source that runs only when a renderer
 /// first needs them, so a headless run never rasterises art.

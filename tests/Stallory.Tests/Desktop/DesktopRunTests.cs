@@ -29,8 +29,15 @@ public class DesktopRunTests
         var parts = phone ? new[] { 1125, 2436 } : size.Split('x').Select(int.Parse).ToArray();
         Assert.Equal((parts[0], parts[1]), (bitmap.Width, bitmap.Height));
         // sky at the top, meadow at the bottom, the red title and dark text in between: a drawn frame, not a blank one
-        Assert.Equal(new SKColor(0xBF, 0xE6, 0xFF), bitmap.GetPixel(bitmap.Width / 20, bitmap.Height / 50));
-        Assert.Equal(new SKColor(0x9E, 0xD3, 0x6A), bitmap.GetPixel(bitmap.Width / 20, bitmap.Height - 5));
+        int inset = phone ? bitmap.Height / 10 : 0;   // a narrow phone shows dark bars over its notch margins
+        Assert.Equal(new SKColor(0xBF, 0xE6, 0xFF), bitmap.GetPixel(bitmap.Width / 20, inset + bitmap.Height / 50));
+        Assert.Equal(new SKColor(0x9E, 0xD3, 0x6A), bitmap.GetPixel(bitmap.Width / 20, bitmap.Height - 5 - inset));
+        if (phone)
+            foreach (var y in new[] { 10, bitmap.Height - 10 })
+            {
+                var bar = bitmap.GetPixel(bitmap.Width / 2, y);
+                Assert.True(bar.Red < 0x60 && bar.Green < 0x40 && bar.Blue < 0x40, $"no margin bar at y {y}: {bar}");
+            }
         var colours = new HashSet<SKColor>();
         for (int y = 0; y < bitmap.Height; y += 7) for (int x = 0; x < bitmap.Width; x += 7) colours.Add(bitmap.GetPixel(x, y));
         Assert.True(colours.Count > 200, $"only {colours.Count} colours: the picture and texts are missing");

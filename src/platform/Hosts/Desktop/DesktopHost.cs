@@ -112,6 +112,24 @@ public sealed class DesktopHost : Game
             world.Screen.SetSize(b.Width, b.Height);
     }
 
+    /// <summary>
+    /// Turns a plain window to the locked orientation by swapping its sides (portrait: taller than wide).
+    /// An emulated phone keeps its shape: the lock is only recorded in the screen's orientation.
+    /// </summary>
+    void Reshape(ScreenOrientation orientation)
+    {
+        if (options.Device != null || orientation == ScreenOrientation.AutoRotation) return;
+        var b = Window.ClientBounds;
+        if (b.Width <= 0 || b.Height <= 0) return;
+        bool wantPortrait = orientation is ScreenOrientation.Portrait or ScreenOrientation.PortraitUpsideDown;
+        if (wantPortrait == b.Width < b.Height) return;
+        graphics.PreferredBackBufferWidth = b.Height;
+        graphics.PreferredBackBufferHeight = b.Width;
+        graphics.ApplyChanges();
+        world.Screen.SetSize(b.Height, b.Width);
+        world.Screen.Orientation = orientation;
+    }
+
     protected override void Update(GameTime gameTime)
     {
         options.Stats?.BeginFrame();
@@ -231,6 +249,8 @@ public sealed class DesktopHost : Game
             try { SdlShowSimpleMessageBox(0x40 /* information */, title, message, host.Window.Handle); }
             catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { Console.Error.WriteLine($"{title}: {message}"); }
         }
+
+        public void LockOrientation(ScreenOrientation orientation) => host.Reshape(orientation);
 
         public void SetTargetFrameRate(int fps)
         {

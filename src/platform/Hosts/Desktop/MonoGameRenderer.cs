@@ -208,6 +208,50 @@ internal sealed class MonoGameRenderer : IRenderer
         return true;
     }
 
+    // ---- offscreen pictures (a camera rendering into a texture) ----
+
+    RenderTarget2D offscreenTarget;
+    RenderTargetBinding[] savedTargets;
+    XnaRect savedScissor;
+    bool drawingOffscreen, savedInBatch, savedClipping;
+    int savedWidth, savedHeight;
+
+    public bool BeginTarget(int width, int height)
+    {
+        if (drawingOffscreen) throw new InvalidOperationException("An offscreen picture is already being drawn.");
+        savedInBatch = inBatch;
+        End();
+        savedTargets = device.GetRenderTargets();
+        savedScissor = device.ScissorRectangle;
+        savedClipping = clipping; savedWidth = this.width; savedHeight = this.height;
+        if (offscreenTarget == null || offscreenTarget.IsDisposed || offscreenTarget.Width != width || offscreenTarget.Height != height)
+        {
+            offscreenTarget?.Dispose();
+            offscreenTarget = new RenderTarget2D(device, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        }
+        device.SetRenderTarget(offscreenTarget);
+        device.Clear(XnaColor.Transparent);
+        this.width = width; this.height = height;
+        clipping = false;
+        drawingOffscreen = true;
+        Begin();
+        return true;
+    }
+
+    public byte[] EndTarget()
+    {
+        if (!drawingOffscreen) return null;
+        End();
+        var data = new byte[offscreenTarget.Width * offscreenTarget.Height * 4];
+        offscreenTarget.GetData(data);
+        device.SetRenderTargets(savedTargets);
+        device.ScissorRectangle = savedScissor;
+        width = savedWidth; height = savedHeight; clipping = savedClipping;
+        drawingOffscreen = false;
+        if (savedInBatch) Begin();
+        return data;
+    }
+
     static XnaColor Premultiply(Color c)
     {
         float a = Math.Clamp(c.A, 0f, 1f);

@@ -1,0 +1,89 @@
+using System.Collections;
+using Stallory.Engine;
+
+namespace Stallory;
+
+/// <summary>
+/// Measures the frame rate once after start-up and, on a slow device, lowers the rendering resolution
+/// in steps of 20 % (never below half the size at start-up), remembering the accumulated rate in the
+/// settings file for later starts.
+/// </summary>
+public class ResolutionAdjustment : Behaviour
+{
+    public const string SavedRateTag = Const.SavedRateTag;
+    public const string DefaultScreenHalfHeightTag = Const.DefaultScreenHalfHeightTag;
+    public const string DefaultScreenHalfWidthTag = Const.DefaultScreenHalfWidthTag;
+
+    /// <summary>Frames per second below which the device counts as slow.</summary>
+    public const float SlowFrameRate = 50f;
+    /// <summary>The factor one lowering applies.</summary>
+    public const float StepRate = 0.8f;
+
+    /// <summary>The stored rate was applied in this process.</summary>
+    internal static bool isLoadedRate;
+
+    /// <summary>Only apply the stored rate; never measure.</summary>
+    public bool isLoadOnly;
+    /// <summary>Seconds of scaled time to wait before measuring.</summary>
+    public float offsetTime = 2f;
+    public int measurementFrameCount = 90;
+    /// <summary>The measurement found the device too slow.</summary>
+    public bool downResolution;
+
+    protected override void Start()
+    {
+        RememberStartSize();
+        if (isLoadOnly) return;
+        LoadAndChangeResolution();
+        if (LocalCacheManager.Load<int>(DefaultScreenHalfHeightTag) < Screen.Height) StartCoroutine(Measure());
+    }
+
+    /// <summary>Keeps half the screen size at the first start of the process (the floor of every lowering).</summary>
+    void RememberStartSize()
+    {
+        if (LocalCacheManager.Exists(DefaultScreenHalfHeightTag)) return;
+        LocalCacheManager.Save(DefaultScreenHalfHeightTag, Screen.Height / 2);
+        LocalCacheManager.Save(DefaultScreenHalfWidthTag, Screen.Width / 2);
+    }
+
+    /// <summary>Applies the stored rate, once per process.</summary>
+    public void LoadAndChangeResolution()
+    {
+        if (isLoadedRate || !VeltoStorageManager.Exists(VeltoStorageFilename.Settings_Data, SavedRateTag)) return;
+        ChangeResolution(VeltoStorageManager.Load<float>(VeltoStorageFilename.Settings_Data, SavedRateTag));
+        isLoadedRate = true;
+    }
+
+    /// <summary>Renders at the screen size times <paramref name="rate"/>, but no smaller than half the size at start-up.</summary>
+    public void ChangeResolution(float rate)
+    {
+        RememberStartSize();
+        int height = Math.Max((int)(Screen.Height * rate), LocalCacheManager.Load<int>(DefaultScreenHalfHeightTag));
+        int width = Math.Max((int)(Screen.Width * rate), LocalCacheManager.Load<int>(DefaultScreenHalfWidthTag));
+        Screen.SetResolution(width, height, false);
+    }
+
+    IEnumerator Measure()
+    {
+        yield return new WaitForSeconds(offsetTime);
+        if (measurementFrameCount <= 0) yield break;
+        var samples = new float[measurementFrameCount];
+        for (int i = 0; i < samples.Length; i++)
+        {
+            yield return null;
+            samples[i] = Time.UnscaledDeltaTime;
+        }
+        Array.Sort(samples);
+        float median = samples[samples.Length / 2];
+        if (1f / median < SlowFrameRate) downResolution = true;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (isLoadOnly) { LoadAndChangeResolution(); return; }
+        if (!downResolution) return;
+        ChangeResolution(StepRate);
+        float saved = VeltoStorageManager.LoadOrDefault(VeltoStorageFilename.Settings_Data, SavedRateTag, 1f);
+        VeltoStorageManager.Save(VeltoStorageFilename.Settings_Data, SavedRateTag, saved * StepRate);
+    }
+}
