@@ -129,4 +129,30 @@ public class MainWidgetTests
         column.Initialize(0f);
         Assert.Equal(0f, column.gauge.Size.Y);
     }
+
+    [Theory]
+    [InlineData("iphone-x", 68, 52, 0f)]        // 132 and 102 px of 2202: notch and home bar: the bars move in; a narrow screen matches the width
+    [InlineData("android-notch", 45, 0, 0f)]  // 90 px of 2250
+    [InlineData("iphone-8", 0, 0, 1f)]          // no safe area, not narrow: all as built
+    public void The_main_canvas_keeps_its_bars_clear_of_notches_and_fits_narrow_screens_by_width(string device, int top, int bottom, float match)
+    {
+        var phone = DeviceProfile.Find(device);
+        using var t = new TestHost(phone.Width, phone.Height);
+        t.World.Screen.SetSize(phone.Width, phone.Height, phone.SafeArea);
+        RectTransform header = null, footer = null;
+        CanvasScaler scaler = null;
+        t.LoadScene("Main", _ =>
+        {
+            var canvas = Ui.Canvas("MainCanvas", matchWidthOrHeight: 1f);
+            scaler = canvas.GetComponent<CanvasScaler>();
+            header = Ui.Rect(canvas.Transform, "Header", Anchor.StretchTop, new Vector2(12, 0), new Vector2(0, 128));
+            footer = Ui.Rect(canvas.Transform, "Footer", Anchor.StretchBottom, new Vector2(-5, 0), new Vector2(0, 150));
+            var fit = canvas.GameObject.AddComponent<MainCanvas>();
+            fit.headerTransform = header;
+            fit.footerTransform = footer;
+        });
+        Assert.Equal(new Vector2(12, -top), header.AnchoredPosition);
+        Assert.Equal(new Vector2(-5, bottom), footer.AnchoredPosition);
+        Assert.Equal(match, scaler.MatchWidthOrHeight);
+    }
 }
