@@ -24,6 +24,7 @@ public static class Balloons
             .Animate("", Channel.Scale, (0, 0.3f), (0.22f, 1.08f), (0.35f, 1))
             .Animate("", Channel.Alpha, Key.Linear(0, 0), Key.Linear(0.15f, 1)))
         .State("Float", new AnimationClip("Float", 2.4f, loop: true)
+            .Animate("", Channel.Scale, Key.Step(0, 1))
             .Animate("Cloud", Channel.AnchoredY, (0, 0), (1.2f, 6), (2.4f, 0))
             .Animate("Cloud", Channel.RotationZ, (0, -0.8f), (1.2f, 0.8f), (2.4f, -0.8f)))
         .State("Close", new AnimationClip("Close", 0.3f)
@@ -33,17 +34,17 @@ public static class Balloons
         .Transition("Open", "Float", exitTime: 1)
         .AnyState("Close", When.Trigger("Close"), duration: 0.05f);
 
-    /// <summary>Pops up from below; on "Close" it sinks and fades, then hides itself.</summary>
+    /// <summary>Pops up from below with a little overshoot; on "Close" it sinks and fades, then hides itself.</summary>
     static AnimatorController TutorialController => tutorialController ??= new AnimatorController(TutorialBalloonName)
         .Trigger("Close")
         .State("Open", new AnimationClip("Open", 0.4f)
-            .Animate("", Channel.AnchoredY, (0, 150), (0.28f, 236), (0.4f, 226))
+            .Animate("Body", Channel.AnchoredY, (0, -76), (0.28f, 10), (0.4f, 0))
             .Animate("", Channel.Alpha, Key.Linear(0, 0), Key.Linear(0.2f, 1)))
         .State("Wait", new AnimationClip("Wait", 1f, loop: true)
-            .Animate("Speech/TapHint", Channel.AnchoredY, (0, 22), (0.5f, 14), (1, 22))
-            .Animate("Speech/TapHint", Channel.Alpha, (0, 1), (0.5f, 0.35f), (1, 1)))
+            .Animate("Body/Speech/TapHint", Channel.AnchoredY, (0, 24), (0.5f, 16), (1, 24))
+            .Animate("Body/Speech/TapHint", Channel.ColorA, (0, 1), (0.5f, 0.4f), (1, 1)))
         .State("Close", new AnimationClip("Close", 0.3f)
-            .Animate("", Channel.AnchoredY, (0, 226), (0.3f, 170))
+            .Animate("Body", Channel.AnchoredY, (0, 0), (0.3f, -56))
             .Animate("", Channel.Alpha, Key.Linear(0, 1), Key.Linear(0.3f, 0))
             .Event(0.3f, "DisableObject"))
         .Transition("Open", "Wait", exitTime: 1)
@@ -84,20 +85,22 @@ public static class Balloons
     public readonly record struct TutorialParts(GameObject Balloon, Image CharacterImage, TextWithCaptionSpeedParent Text);
 
     /// <summary>
-    /// The tutorial balloon, hidden until the tutorial shows it: a speech balloon over the footer with the
-    /// speaker's portrait at its left and a bobbing tap hint. Set its parts on <c>Tutorial</c>.
+    /// The tutorial balloon, hidden until the tutorial shows it: a speech balloon with the speaker's portrait at its
+    /// left and a bobbing tap hint, its bottom edge <paramref name="bottom"/> units above the canvas's bottom (over
+    /// the footer by default). Set its parts on <c>Tutorial</c>.
     /// </summary>
-    public static TutorialParts TutorialBalloon(Transform canvas)
+    public static TutorialParts TutorialBalloon(Transform canvas, float bottom = 226, float width = 600)
     {
         var res = World.Current.Resources;
-        var root = Ui.Rect(canvas, TutorialBalloonName, Anchor.Bottom, new Vector2(0, 226), new Vector2(600, 236)).GameObject;
+        var root = Ui.Rect(canvas, TutorialBalloonName, Anchor.Bottom, new Vector2(0, bottom), new Vector2(width, 236)).GameObject;
         root.AddComponent<CanvasGroup>();
-        var portraitBack = Ui.Image(root.Transform, "Portrait", res.Load<Sprite>("Art/UI/panel"), Anchor.At(0, 0), new Vector2(-4, -6), new Vector2(150, 150));
+        var body = Ui.Rect(root.Transform, "Body", Anchor.Stretch, Vector2.Zero, Vector2.Zero);
+        var portraitBack = Ui.Image(body, "Portrait", res.Load<Sprite>("Art/UI/panel"), Anchor.At(0, 0), new Vector2(-4, -6), new Vector2(150, 150));
         portraitBack.RaycastTarget = false;
         var face = Ui.Image(portraitBack.Transform, ThinkManager.CharacterImageName, null, Anchor.Center, new Vector2(0, 4), new Vector2(124, 124));
         face.PreserveAspect = true;
         face.RaycastTarget = false;
-        var speech = Ui.Image(root.Transform, "Speech", res.Load<Sprite>("Art/UI/balloon_left"), Anchor.Stretch, Vector2.Zero, Vector2.Zero, Ui.Cream);
+        var speech = Ui.Image(body, "Speech", res.Load<Sprite>("Art/UI/balloon_left"), Anchor.Stretch, Vector2.Zero, Vector2.Zero, Ui.Cream);
         speech.RectTransform.Stretch();
         speech.RectTransform.OffsetMin = new Vector2(118, 38);
         speech.RaycastTarget = false;
@@ -109,7 +112,7 @@ public static class Balloons
         text.LineSpacing = 1.12f;
         text.Alignment = TextAnchor.UpperLeft;
         text.Color = Ink;
-        var hint = Ui.Text(speech.Transform, "TapHint", "▼", 22, Anchor.At(1, 0), new Vector2(-30, 22), new Vector2(30, 26), color: Ui.Pink);
+        var hint = Ui.Image(speech.Transform, "TapHint", res.Load<Sprite>("Art/UI/tap_hint"), Anchor.At(1, 0), new Vector2(-30, 24), new Vector2(30, 25));
         hint.RaycastTarget = false;
         root.AddComponent<Animator>().Controller = TutorialController;
         root.AddComponent<AnimationEventReceiver>();
