@@ -49,12 +49,13 @@ public sealed class ThinkAndTutorialTests : IDisposable
     }
 
     /// <summary>A balloon with a typewriter text, a "CharacterImage" and a controller that takes the "Close" trigger.</summary>
-    static GameObject Balloon(string name, Transform parent = null)
+    static GameObject Balloon(string name, Transform parent = null, bool rich = false)
     {
         var root = GameObject.CreateUI(name, parent);
         root.AddComponent<Animator>().Controller = new AnimatorController(name).Trigger("Close").State("Open", new AnimationClip("Open", 1f));
         var frame = Ui.Rect(root.Transform, "Frame", Anchor.Center, Vector2.Zero, new Vector2(400, 120));
-        Ui.Rect(frame, "Text", Anchor.Center, Vector2.Zero, new Vector2(360, 100)).GameObject.AddComponent<TextWithCaptionSpeed>();
+        var text = Ui.Rect(frame, "Text", Anchor.Center, Vector2.Zero, new Vector2(360, 100)).GameObject;
+        if (rich) text.AddComponent<RichTextWithCaptionSpeed>(); else text.AddComponent<TextWithCaptionSpeed>();
         Ui.Image(root.Transform, ThinkManager.CharacterImageName, null, Anchor.Center, Vector2.Zero, new Vector2(80, 80));
         return root;
     }
@@ -121,7 +122,7 @@ public sealed class ThinkAndTutorialTests : IDisposable
         Assert.Equal("Another, please", Typed(Balloons(m).Single()));
     }
 
-    (Tutorial tutorial, FakeMainGame game) Tutoring(HeadlessHost host)
+    (Tutorial tutorial, FakeMainGame game) Tutoring(HeadlessHost host, bool rich = false)
     {
         Tutorial tutorial = null; FakeMainGame game = null;
         world.World.Scenes.Register("Main", _ =>
@@ -129,7 +130,7 @@ public sealed class ThinkAndTutorialTests : IDisposable
             new GameObject("DontDestroyObject").AddComponent<AssetBundleManager>().GameObject.AddComponent<SpreadsheetDataManager>();
             game = new GameObject("GameManager").AddComponent<FakeMainGame>();
             var canvas = Ui.Canvas("Canvas").Transform;
-            var balloon = Balloon("TutorialBalloon", canvas);
+            var balloon = Balloon("TutorialBalloon", canvas, rich);
             balloon.SetActive(false);
             tutorial = new GameObject("Tutorial").AddComponent<Tutorial>();
             tutorial.balloonObject = balloon;
@@ -140,11 +141,13 @@ public sealed class ThinkAndTutorialTests : IDisposable
         return (tutorial, game);
     }
 
-    [Fact]
-    public void Tutorial_lines_advance_by_taps_a_tap_on_a_typing_line_only_completes_it_and_the_last_tap_ends_it()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Tutorial_lines_advance_by_taps_a_tap_on_a_typing_line_only_completes_it_and_the_last_tap_ends_it(bool rich)
     {
         var host = Start();
-        var (tutorial, game) = Tutoring(host);
+        var (tutorial, game) = Tutoring(host, rich);
         Assert.NotNull(tutorial.currentText);
         host.StepFrames(5);
         Assert.False(tutorial.balloonObject.ActiveSelf);             // waits until the main game enables it
@@ -158,7 +161,7 @@ public sealed class ThinkAndTutorialTests : IDisposable
 
         var anywhere = new Vector2(270, 300);
         host.Tap(anywhere);
-        Assert.Equal(("Tap a carrot", false), (text.Value, text.IsChangingCaption));
+        Assert.Equal(("Tap a carrot", false, -1), (text.Value, text.IsChangingCaption, text.MaxVisibleCharacters)); // all shown
         host.Tap(anywhere);
         Assert.Equal(("Fill the heart", true), (text.CurrentText, text.IsChangingCaption));
         Assert.Equal("horace_normal", tutorial.characterImage.Sprite.Name); // a line without a picture keeps the last one

@@ -8,12 +8,13 @@ public class TypewriterTests
 {
     sealed class Fixture : IDisposable
     {
-        public readonly NullRenderer Renderer = Drawn.Recorder();
+        public readonly NullRenderer Renderer;
         public readonly TestHost Test;
         public TextWithCaptionSpeedParent Text;
 
-        public Fixture(bool rich, string initial = "")
+        public Fixture(bool rich, string initial = "", bool record = true)
         {
+            Renderer = record ? Drawn.Recorder() : new NullRenderer();
             Test = new TestHost(renderer: Renderer);
             Test.LoadScene("S", _ =>
             {
@@ -128,5 +129,21 @@ public class TypewriterTests
         Assert.Single(starts);
         Assert.True(f.Text.Layout.Lines.Count > 1);
         Assert.Equal(line.Replace(" ", ""), f.Shown.Replace("|", "").Replace(" ", ""));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Typing_allocates_nothing_per_character(bool rich)
+    {
+        using var f = new Fixture(rich, record: false);
+        var text = string.Concat(Enumerable.Repeat("Horace eats <color=#D9573Bff>carrots</color> all day long. ", 12));
+        f.Text.BeginChangingCaption(text, 0.005f);
+        f.Test.Host.StepFrames(5);                                  // laid out and drawing
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        f.Test.Host.StepFrames(120);
+        long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 120;
+        Assert.True(f.Text.IsChangingCaption);
+        Assert.Equal(0, perFrame);
     }
 }
