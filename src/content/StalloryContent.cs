@@ -13,6 +13,7 @@ public static class StalloryContent
         world.Resources.DefaultFont = world.Resources.Load<Font>("Fonts/Mplus1-Bold");
         world.Resources.RegisterTemplate(DontDestroyObjectTemplate.Path, DontDestroyObjectTemplate.Build);
         world.Resources.RegisterTemplate(MarginCanvasTemplate.Path, MarginCanvasTemplate.Build);
+        MainScene.RegisterTemplates(world.Resources);
         world.Scenes.Register(StartScene.Name, StartScene.Build);
         world.Scenes.Register(SoundCheckScene.Name, SoundCheckScene.Build);
         world.Scenes.Register(HorseShowcaseScene.Name, HorseShowcaseScene.Build);

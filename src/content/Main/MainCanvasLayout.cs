@@ -21,9 +21,8 @@ public sealed class MainCanvasParts
     /// <summary>int "TensionState": the face of the mood lights up.</summary>
     public Animator TensionAnimator;
     public GameObject HorseshoeIcon;
-    public Button TalkButton;
-    public Text TalkCount, TalkCountdown;
-    public Button VideoButton;
+    public MainWidgets.TalkButtonParts Talk;
+    public MainWidgets.VideoOfferParts VideoOffer;
     /// <summary>The special-carrot object: a count text and a button among its children.</summary>
     public GameObject SpecialCarrot;
     public Text SpecialCarrotCount;
@@ -59,7 +58,6 @@ public static class MainCanvasLayout
 
         p.SpawnRect = Ui.Rect(canvas, "HorseItemSpawnRect", Anchor.Center, new Vector2(0, -170), new Vector2(560, 330));
         p.WalkableRect = Ui.Rect(canvas, "WalkableRect", Anchor.Center, new Vector2(0, -90), new Vector2(420, 170));
-        p.ShareCharacterAnchor = Ui.Rect(canvas, "ShareCharacterAnchor", Anchor.BottomRight, new Vector2(-20, 170), new Vector2(200, 300));
         p.BalloonAnchor = Ui.Rect(canvas, "BalloonAnchor", Anchor.Center, new Vector2(0, 250), new Vector2(560, 220));
 
         BuildFever(canvas);
@@ -146,7 +144,7 @@ public static class MainCanvasLayout
         bar.RectTransform.Stretch();
 
         // The menu folds out above the footer: settings and the other apps.
-        var menu = Ui.Image(footer, "Menu", Art("panel"), Anchor.At(1, 1), new Vector2(-20, 10), new Vector2(120, 250));
+        var menu = Ui.Image(footer, "Menu", Art("panel"), Anchor.At(1, 1), new Vector2(-28, 6), new Vector2(120, 250));
         menu.RectTransform.Pivot = new Vector2(1, 0);
         p.SettingButton = RoundButton(menu.Transform, "SettingButton", "icon_settings", Anchor.At(0.5f, 1), new Vector2(0, -66), 96);
         p.RecommendButton = RoundButton(menu.Transform, "RecommendButton", "icon_recommend", Anchor.At(0.5f, 1), new Vector2(0, -176), 96);
@@ -162,17 +160,14 @@ public static class MainCanvasLayout
         p.MenuAnimator = p.FooterAnimator;
 
         float y = 70;
-        p.AlbumButton = RoundButton(footer, "AlbumButton", "icon_album", Anchor.Bottom, new Vector2(-256, y), 104);
-        p.TalkButton = RoundButton(footer, "TalkButton", "icon_talk", Anchor.Bottom, new Vector2(-128, y), 104);
-        p.TalkCount = Badge(p.TalkButton.Transform, "3");
-        p.TalkCountdown = Ui.Text(p.TalkButton.Transform, "Countdown", "", 18, Anchor.Bottom, new Vector2(0, -22), new Vector2(140, 26), TextAnchor.MiddleCenter, Ui.Ink);
-        var special = Ui.Rect(footer, "SpecialCarrot", Anchor.Bottom, new Vector2(0, y + 4), new Vector2(124, 124));
+        p.AlbumButton = RoundButton(footer, "AlbumButton", "icon_album", Anchor.Bottom, new Vector2(-240, y), 104);
+        p.Talk = MainWidgets.TalkButton(footer, Anchor.Bottom, new Vector2(-84, y + 6), null);
+        var special = Ui.Rect(footer, "SpecialCarrot", Anchor.Bottom, new Vector2(84, y + 4), new Vector2(124, 124));
         p.SpecialCarrot = special.GameObject;
         p.SpecialCarrotCount = Badge(special, "0");
         RoundButton(special, "Button", "icon_carrot_special", Anchor.Center, Vector2.Zero, 124).Transform.SetAsFirstSibling();
-        p.VideoButton = RoundButton(footer, "VideoButton", "icon_video", Anchor.Bottom, new Vector2(128, y), 104);
-        Badge(p.VideoButton.Transform, "+1");
-        p.MenuButton = RoundButton(footer, "MenuButton", "icon_settings", Anchor.Bottom, new Vector2(256, y), 104);
+        p.VideoOffer = MainWidgets.VideoOffer(footer, Anchor.Bottom, new Vector2(-84, 196));
+        p.MenuButton = RoundButton(footer, "MenuButton", "icon_settings", Anchor.Bottom, new Vector2(240, y), 104);
     }
 
     static void BuildShare(MainCanvasParts p, Transform canvas)
@@ -197,6 +192,8 @@ public static class MainCanvasLayout
         flash.RaycastTarget = true;
         var frame = Ui.Image(overlay.Transform, "Frame", Art("panel"), Anchor.Stretch, Vector2.Zero, Vector2.Zero, new Color(1, 1, 1, 0));
         frame.RectTransform.Stretch();
+        // The figure of the level that poses in the picture.
+        p.ShareCharacterAnchor = Ui.Rect(overlay.Transform, "ShareCharacterAnchor", Anchor.BottomRight, new Vector2(-10, 160), new Vector2(220, 340));
         p.ShareOverlay = overlay;
         overlay.SetActive(false);
     }
@@ -248,7 +245,7 @@ public static class MainCanvasLayout
             .Animate("StartBanner", Channel.Scale, (0, 0.2f), (0.25f, 1.12f), (0.4f, 1), (1.05f, 1), (1.3f, 0.2f))
             .Event(1.4f, "EndIntro");
         var talk = new AnimationClip("BeginTalk", 0.3f)
-            .Animate("Footer/TalkButton", Channel.Scale, (0, 1), (0.12f, 0.85f), (0.3f, 1));
+            .Animate("Footer/SpecialCarrot", Channel.Scale, (0, 1), (0.12f, 0.9f), (0.3f, 1));
         var outro = new AnimationClip("Outro", 2.4f)
             .Animate("Header", Channel.AnchoredY, (0, 0), (0.4f, 170)).Animate("Footer", Channel.AnchoredY, (0, 0), (0.4f, -180))
             .Active("ClearBanner", (0, true))

@@ -4,29 +4,186 @@ using Stallory.Engine;
 namespace Stallory.Content;
 
 /// <summary>
-/// "Main", the feeding game: the level's background, Horace, the carrots and the interface. The game's
-/// components are wired here as they come; for now it shows the scene's look.
+/// "Main", the feeding game: the level's background (a course that scrolls on race levels), Horace with the
+/// brush and, on level 9, Coach Bronco; the interface of <see cref="MainCanvasLayout"/>; and the game's
+/// components wired to them: the main game, its tuning, the talk stock, thoughts, the tutorial balloon, tap
+/// effects, the menu, the camera and canvas fits, the fade and the screen capture.
 /// </summary>
 public static class MainScene
 {
     public const string Name = "Main";
 
+    /// <summary>The level rows whose course scrolls (the two races).</summary>
+    public static readonly int[] RaceLevels = { 6, 10 };
+
+    /// <summary>Registers the carrots, the eating effects and the share figure the main game loads by name.</summary>
+    public static void RegisterTemplates(Resources resources)
+    {
+        resources.RegisterTemplate("AssetBundle/HorseItems/Carrots_01", () => Carrot("Carrots_01", special: false));
+        resources.RegisterTemplate("AssetBundle/HorseItems/Carrots_sp", () => Carrot("Carrots_sp", special: true));
+        resources.RegisterTemplate("HorseItemEffects/eat_sparkle", () => SelfRemoving(Effects.EatSparkle()));
+        resources.RegisterTemplate("HorseItemEffects/eat_hearts", () => SelfRemoving(Effects.EatHearts()));
+        resources.RegisterTemplate("HorseItemEffects/goldEffect", () => SelfRemoving(Effects.GoldEffect()));
+        foreach (var who in new[] { "Horace", "Heroine", "Tobias", "Duke", "Bronco", "Mimi", "Mayor" })
+            resources.RegisterTemplate("AssetBundle/SerifCharacters/" + who, () => ShareFigure(who));
+    }
+
+    static GameObject Carrot(string name, bool special)
+    {
+        var root = CarrotFigure.Build(name, special);
+        if (special) root.AddComponent<SpecialCarrot>(); else root.AddComponent<Carrot>();
+        root.AddComponent<AnimationEventReceiver>();
+        return root;
+    }
+
+    static GameObject SelfRemoving(GameObject effect)
+    {
+        effect.AddComponent<ParticleDestroyer>();
+        return effect;
+    }
+
+    /// <summary>The character shown beside the share picture: their happy picture, as an interface image.</summary>
+    static GameObject ShareFigure(string who)
+    {
+        string id = who switch { "Tobias" => "grandpa", "Bronco" => "coach", _ => who.ToLowerInvariant() };
+        var root = GameObject.CreateUI(who);
+        root.RectTransform.Stretch();
+        var image = root.AddComponent<Image>();
+        image.Sprite = World.Current.Resources.Load<Sprite>($"AssetBundle/SerifCharacterSprites/{id}_happy");
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+        return root;
+    }
+
     public static void Build(Scene scene)
     {
         var world = World.Current;
-        Ui.MainCamera(Color.Hex("#BFE6FF"));
-        Ui.EventSystem();
-        var background = new GameObject("Background").AddComponent<SpriteRenderer>();
-        background.Sprite = world.Resources.Load<Sprite>("AssetBundle/Backgrounds/bg_barn");
-        background.SortingOrder = -100;
-        var horse = HorseFigure.Build();
-        horse.Transform.Position = new Vector3(0, 1, 0);
-        var rng = new Random(7);
-        for (int i = 0; i < 6; i++)
+        var camera = Ui.MainCamera(Color.Hex("#BFE6FF"));
+        camera.GameObject.AddComponent<MainCamera>().cam = camera;
+        var events = Ui.EventSystem();
+        new GameObject("FadeManager").AddComponent<FadeManager>();
+        new GameObject("ScreenShotManager").AddComponent<ScreenShotManager>();
+
+        var parameters = new GameObject("ParameterManager").AddComponent<ParameterManager>();
+        parameters.scrollBackGroundLevels = RaceLevels;
+        parameters.parameterEachTensions = new[]
         {
-            var carrot = CarrotFigure.Build("Carrots_01(Clone)", special: false);
-            carrot.Transform.Position = new Vector3(-2.6f + 5.2f * (float)rng.NextDouble(), -3.2f + 2f * (float)rng.NextDouble(), 0);
+            new ParameterEachTension(0f, 0.005f), new ParameterEachTension(0.2f, 0.005f),
+            new ParameterEachTension(0.5f, 0.005f), new ParameterEachTension(0.8f, 0.005f),
+        };
+
+        // The course: its first child is the background tile (a second one joins it on race levels).
+        var course = new GameObject("Course");
+        var background = new GameObject("Tile", course.Transform).AddComponent<SpriteRenderer>();
+        background.SortingOrder = -100;
+        var scroll = course.AddComponent<ScrollBackGround>();
+
+        var ui = MainCanvasLayout.Build();
+        var canvas = ui.Canvas;
+
+        var horseObject = HorseFigure.Build();
+        horseObject.Transform.Position = Const.HorseCenterPosition;
+        Decorate(horseObject, "deco_number", 6, 10);
+        Decorate(horseObject, "deco_scarf", 7);
+        Decorate(horseObject, "deco_headband", 5, 9);
+        var horse = horseObject.AddComponent<Horse>();
+        var brush = MainTemplates.Brush();
+        horse.canvas = canvas;
+        horse.brushAnimator = brush.GetComponent<Animator>();
+        horse.walkableRect = ui.WalkableRect;
+
+        var trainer = MainTemplates.TrainerHorse();
+        trainer.Transform.Position = new Vector3(-2.4f, -1.2f, 0);
+
+        var gauge = ui.GaugeFill.GameObject.AddComponent<HorseGauge>();
+        gauge.gaugeImage = ui.GaugeFill;
+        gauge.percentText = ui.GaugePercent;
+        gauge.heartAnimator = ui.HeartAnimator;
+        gauge.gaugeUpEffectAnimator = ui.GaugeUpEffectAnimator;
+        var tension = ui.TensionAnimator.GameObject.AddComponent<HorseTension>();
+        tension.tensionPercentText = ui.TensionPercent;
+        tension.animator = ui.TensionAnimator;
+        tension.horse = horse;
+
+        var tutorialParts = Balloons.TutorialBalloon(canvas.Transform);
+        var tutorial = new GameObject("Tutorial").AddComponent<Tutorial>();
+        tutorial.balloonObject = tutorialParts.Balloon;
+        tutorial.characterImage = tutorialParts.CharacterImage;
+        tutorial.currentText = tutorialParts.Text;
+        tutorial.Enabled = false;
+
+        var think = new GameObject("ThinkManager").AddComponent<ThinkManager>();
+        think.balloonPrefab = Balloons.ThinkBalloon();
+        think.canvas = canvas;
+
+        var talk = new GameObject("TalkEventManager").AddComponent<TalkEventManager>();
+        talk.talkButtonAnimator = ui.Talk.Animator;
+        talk.talkButton = ui.Talk.Button;
+        talk.timerObject = ui.Talk.Timer;
+        talk.timerText = ui.Talk.TimerText;
+        talk.talkCountText = ui.Talk.Count;
+        talk.playAdObject = ui.VideoOffer.Offer;
+        talk.playAdButton = ui.VideoOffer.Button;
+
+        var touch = new GameObject("TouchEffectManager").AddComponent<TouchEffectManager>();
+        touch.effectPrefab = MainWidgets.TapEffect();
+        var menu = ui.Footer.GameObject.AddComponent<Menu>();
+        menu.animator = ui.FooterAnimator;
+        var fit = canvas.GameObject.AddComponent<MainCanvas>();
+        fit.headerTransform = ui.Header;
+        fit.footerTransform = ui.Footer;
+
+        var game = canvas.GameObject.AddComponent<GameManager>();
+        game.addPointPrefab = new Template("AddPoint", MainTemplates.AddPoint);
+        game.tutorial = tutorial;
+        game.canvasAnimator = ui.CanvasAnimator;
+        game.footerAnimator = ui.FooterAnimator;
+        game.horseItemSpawnRect = ui.SpawnRect;
+        game.horseGauge = gauge;
+        game.horseTension = tension;
+        game.horse = horse;
+        game.backgroundSpriteRenderer = background;
+        game.shareButton = ui.ShareButton;
+        game.endInfinityLoop = ui.EndInfinityLoop;
+        game.shareText = ui.ShareText;
+        game.shareCharacterAnchor = ui.ShareCharacterAnchor;
+        game.screenshotDisabledObjects.Add(ui.Footer.GameObject);
+        game.screenshotDisabledObjects.Add(ui.ShareAnimator.GameObject);
+        game.screenshotEnabledObjects.Add(ui.ShareOverlay);
+        game.scrollBackGround = scroll;
+        game.trainerHorseAnimator = trainer.GetComponent<Animator>();
+        game.horseshoeIcon = ui.HorseshoeIcon;
+        game.specialCarrot = ui.SpecialCarrot;
+        game.eventSystem = events;
+
+        ui.AlbumButton.OnClick.AddListener(() => { menu.Close(); game.TransitionTo("Albam"); });
+        ui.SettingButton.OnClick.AddListener(() => { menu.Close(); game.TransitionTo("Setting"); });
+        ui.RecommendButton.OnClick.AddListener(() => { menu.Close(); game.TransitionTo("Recommend"); });
+        ui.MenuButton.OnClick.AddListener(menu.Tap);
+        ui.Talk.Button.OnClick.AddListener(game.BeginTalk);
+        ui.ShareButton.OnClick.AddListener(game.Share);
+        ui.EndInfinityLoop.GetComponent<Button>().OnClick.AddListener(game.OnEndInfinityLoop);
+        foreach (var b in new[] { ui.AlbumButton, ui.SettingButton, ui.RecommendButton, ui.MenuButton, ui.ShareButton })
+            b.GameObject.AddComponent<ButtonEventReceiver>().onClickPlaySEFilename = "se_ui_tap";
+    }
+
+    static void Decorate(GameObject horse, string part, params int[] levels)
+    {
+        var t = FindDeep(horse.Transform, part);
+        if (t == null) return;
+        var d = t.GameObject.AddComponent<HorseDecoration>();
+        d.isSpriteOnly = true;
+        d.levels = levels;
+    }
+
+    static Transform FindDeep(Transform t, string name)
+    {
+        if (t.Name == name) return t;
+        foreach (var c in t.Children)
+        {
+            var f = FindDeep(c, name);
+            if (f != null) return f;
         }
-        MainCanvasLayout.Build();
+        return null;
     }
 }

@@ -37,35 +37,36 @@ internal class MainGameServices
 
     // ---- talk stock ----
 
-    public virtual void EnableTalkButton() => NotConnected("TalkEventManager.EnabledButton");
+    public virtual void EnableTalkButton() { if (TalkEventManager.ExistsInstance) TalkEventManager.Instance.EnabledButton(); }
 
-    public virtual void DisableTalkButton() => NotConnected("TalkEventManager.DisabledButton");
+    public virtual void DisableTalkButton() { if (TalkEventManager.ExistsInstance) TalkEventManager.Instance.DisabledButton(); }
 
     /// <summary>The talk stock catches up the time away and restarts its countdown.</summary>
-    public virtual void UpdateTalkStock() => NotConnected("TalkEventManager.ImmediateUpdate");
+    public virtual void UpdateTalkStock() { if (TalkEventManager.ExistsInstance) TalkEventManager.Instance.ImmediateUpdate(); }
 
     // ---- thoughts ----
 
-    public virtual void CheckThink(float percentage) => NotConnected("ThinkManager.CheckThink", percentage.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    public virtual void CheckThink(float percentage) { if (ThinkManager.ExistsInstance) ThinkManager.Instance.CheckThink(percentage); }
 
     // ---- screenshot ----
 
-    public virtual void DestroyTouchEffects() => NotConnected("TouchEffectManager.AllDestroyEffects");
+    public virtual void DestroyTouchEffects() { if (TouchEffectManager.ExistsInstance) TouchEffectManager.Instance.AllDestroyEffects(); }
 
     /// <summary>Saves the state of every resumable controller in and below <paramref name="obj"/>; false when it carries none.</summary>
     public virtual bool SaveResumeAnimators(GameObject obj)
     {
-        NotConnected("ResumeAnimator", obj.Name);
-        return false;
+        if (obj.GetComponent<ResumeAnimator>() == null) return false;
+        foreach (var r in obj.GetComponentsInChildren<ResumeAnimator>(includeInactive: true)) r.Save();
+        return true;
     }
 
-    public virtual void CaptureScreenShot(Action justBefore, Action justAfter, Action callback) =>
-        NotConnected("ScreenShotManager.CaptureScreenShot");
+    public virtual void CaptureScreenShot(Action justBefore, Action justAfter, Action callback)
+    {
+        if (ScreenShotManager.ExistsInstance) ScreenShotManager.Instance.CaptureScreenShot(justBefore, justAfter, callback);
+        else { justBefore(); justAfter(); callback(); }
+    }
 
     // ---- analytics ----
 
     public virtual void ReportUseSpecialCarrot(int level) => AnalyticsManager.UseSpecialCarrot(level);
-
-    static void NotConnected(string call, string argument = null) =>
-        Debug.LogWarning(argument == null ? $"{call} is not connected yet." : $"{call}({argument}) is not connected yet.");
 }
