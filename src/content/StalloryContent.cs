@@ -16,6 +16,7 @@ public static class StalloryContent
         world.Scenes.Register(StartScene.Name, StartScene.Build);
         world.Scenes.Register(SoundCheckScene.Name, SoundCheckScene.Build);
         world.Scenes.Register(HorseShowcaseScene.Name, HorseShowcaseScene.Build);
+        world.Scenes.Register(MainScene.Name, MainScene.Build);
         world.Scenes.Register(MainWidgetsShowcaseScene.Name, MainWidgetsShowcaseScene.Build);
     }
 

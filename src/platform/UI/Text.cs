@@ -58,9 +58,16 @@ public class Text : Graphic, ILayoutElement
 
     Font ResolvedFont => Font ?? World.Resources.DefaultFont;
 
+    /// <summary>
+    /// Turns the text into what is drawn (e.g. a letter drawn as a symbol); <see cref="Value"/> keeps the
+    /// text as set. Runs when the text changes, before rich-text tags are read.
+    /// </summary>
+    public Func<string, string> DisplayFilter { get; set; }
+
     void EnsureParsed()
     {
         if (parsed) return;
+        var text = DisplayFilter != null ? DisplayFilter(this.text) ?? "" : this.text;
         if (SupportRichText) plain = RichText.Parse(text, Untagged, tagColors, sourceIndices);
         else
         {
@@ -74,7 +81,8 @@ public class Text : Graphic, ILayoutElement
 
     /// <summary>
     /// How many characters of <see cref="PlainText"/> come from the first <paramref name="sourceLength"/> characters
-    /// of <see cref="Value"/> (its rich-text tags are not characters), for a typewriter counting over the source.
+    /// of <see cref="Value"/> (its rich-text tags are not characters; with a <see cref="DisplayFilter"/>, of the filtered
+    /// text), for a typewriter counting over the source.
     /// </summary>
     public int VisibleLengthOf(int sourceLength)
     {
