@@ -39,6 +39,9 @@ public class SpreadsheetDataManager : SingletonComponent<SpreadsheetDataManager>
 
     public bool ExistsDataList(string worksheetName) => dataDic.ContainsKey(worksheetName);
 
+    /// <summary>Puts rows made in code in place of a sheet's (tests of levels the shipped sheets do not have yet).</summary>
+    internal void SetDataList<T>(string worksheetName, IEnumerable<T> rows) => dataDic[worksheetName] = rows.Cast<object>().ToList();
+
     public bool LoadAndCache<T>(string worksheetName)
     {
         dataDic[worksheetName] = LoadData<T>(worksheetName).Cast<object>().ToList();

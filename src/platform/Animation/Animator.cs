@@ -257,13 +257,22 @@ public sealed class Animator : Behaviour
         {
             if (transition == null && FindTransition() is { } t)
             {
+                // Taken within the exit tolerance just short of its exit time: the clip first plays up to that
+                // moment, so its events there fire.
+                if (t.ExitTime is float exit && t.from == current && currentTime < exit * current.Length)
+                {
+                    if (!AdvanceStates(0, gen, exit * current.Length)) break;
+                }
                 Begin(t);
                 if (gen != generation || !Alive) break;
             }
             if (remaining <= 0) break;
-            float dt = transition == null ? MathF.Min(remaining, TimeToExit()) : MathF.Min(remaining, transition.Duration - transitionElapsed);
+            float exitAt = float.NaN;
+            float toExit = transition == null ? TimeToExit(out exitAt) : float.PositiveInfinity;
+            float dt = transition == null ? MathF.Min(remaining, toExit) : MathF.Min(remaining, transition.Duration - transitionElapsed);
             dt = MathF.Max(0, dt);
-            if (!AdvanceStates(dt, gen)) break;
+            // A step that reaches an exit time lands on it exactly, so an event at that moment (the clip's end) is not lost to rounding.
+            if (!AdvanceStates(dt, gen, transition == null && remaining >= toExit ? exitAt : float.NaN)) break;
             remaining -= dt;
             if (transition != null && transitionElapsed >= transition.Duration)
             {
@@ -300,10 +309,11 @@ public sealed class Animator : Behaviour
         return null;
     }
 
-    /// <summary>Seconds until the earliest exit time among transitions whose conditions already hold.</summary>
-    float TimeToExit()
+    /// <summary>Seconds until the earliest exit time among transitions whose conditions already hold, and that state time.</summary>
+    float TimeToExit(out float exitAt)
     {
         float best = float.PositiveInfinity;
+        exitAt = float.NaN;
         float speed = StateSpeed(current), len = current.Length;
         if (speed <= 0) return best;
         var own = current.transitions;
@@ -313,7 +323,8 @@ public sealed class Animator : Behaviour
             if (t.ExitTime is not float exit) continue;
             float at = exit * len;
             if (at <= currentTime + ExitEpsilon * len || !Holds(t)) continue;
-            best = MathF.Min(best, (at - currentTime) / speed);
+            float wait = (at - currentTime) / speed;
+            if (wait < best) { best = wait; exitAt = at; }
         }
         return best;
     }
@@ -368,10 +379,10 @@ public sealed class Animator : Behaviour
     }
 
     /// <summary>Moves the playing states on and fires their events; false when an event changed the controller.</summary>
-    bool AdvanceStates(float dt, int gen)
+    bool AdvanceStates(float dt, int gen, float landAt = float.NaN)
     {
         float from = currentTime;
-        currentTime += dt * StateSpeed(current);
+        currentTime = float.IsNaN(landAt) ? currentTime + dt * StateSpeed(current) : landAt;
         bool fresh = currentFresh; currentFresh = false;
         if (!FireEvents(current, from, currentTime, fresh, gen)) return false;
         if (next != null)

@@ -78,6 +78,29 @@ public class AnimatorTests
     }
 
     [Theory]
+    [InlineData(1 / 60f, 0.05f)]
+    [InlineData(1 / 60f, 0.37f)]
+    [InlineData(0.1f, 0.013f)]
+    [InlineData(1 / 30f, 1.21f)]
+    public void An_event_at_the_end_of_a_clip_fires_before_its_exit_time_transition_leaves_it(float frame, float wait)
+    {
+        var controller = new AnimatorController("Throw")
+            .Trigger("Go")
+            .State("Idle", Clip("Idle", 1, loop: true))
+            .State("Throw", Clip("Throw", 0.8f).Event(0.8f, "End"))
+            .State("After", Clip("After", 1, loop: true))
+            .AnyState("Throw", When.Trigger("Go"))
+            .Transition("Throw", "After", exitTime: 1);
+        var (t, animator, receiver) = Scene(controller);
+        using var _t = t;
+        t.Host.StepSeconds(wait, frame);
+        animator.SetTrigger("Go");
+        t.Host.StepSeconds(1.5f, frame);
+        Assert.Equal("After", animator.CurrentStateName);
+        Assert.Equal(new[] { "End" }, receiver.Calls);
+    }
+
+    [Theory]
     [InlineData(1 / 60f)]
     [InlineData(3.2f)]
     public void A_looping_clip_fires_its_event_on_every_pass(float frame)

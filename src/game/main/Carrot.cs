@@ -1,0 +1,6 @@
+namespace Stallory;
+
+/// <summary>An ordinary carrot.</summary>
+public class Carrot : HorseItem
+{
+}

@@ -1,0 +1,158 @@
+using System.Globalization;
+using Stallory.Engine;
+
+namespace Stallory;
+
+/// <summary>
+/// Horace's mood as a fraction (1.0 shows as 100 %), sorted into the four <see cref="HorseTensionState"/>s by
+/// the rows of <see cref="ParameterManager.parameterEachTensions"/>. Once moving, a tension below the default
+/// climbs back to it; a tension at or above it stays. Time away is caught up from the record's last play time.
+/// </summary>
+public class HorseTension : Behaviour
+{
+    /// <summary>The top: still 100 % with any rounding of the display.</summary>
+    public const float MaxPercentage = 1.0099f;
+    public const float DefaultTension = 0.3f;
+    /// <summary>Added before truncating the percentage so that exact hundredths do not fall one short.</summary>
+    const float DisplayBias = 1.1920930e-7f;
+    public const float AnimationSeconds = 1f;
+
+    /// <summary>Receives the mood (optional: the talk scene's meter has no horse).</summary>
+    public Horse horse;
+    public Text tensionPercentText;
+    /// <summary>The bar (optional).</summary>
+    public Image gaugeImage;
+    /// <summary>The meter's own controller (int "TensionState"); the object's controller when not set.</summary>
+    public Animator animator;
+
+    float tensionValue;
+    bool isDownableTension;
+    float gaugeWidth;
+    bool isPause;
+    Routine animation;
+
+    public HorseTensionState State => GetState(tensionValue);
+    public float TensionValue => tensionValue;
+    public bool IsDownableTension { set => isDownableTension = value; }
+
+    static ParameterManager Parameters => ParameterManager.Instance;
+
+    protected override void Awake()
+    {
+        if (animator == null) animator = GetComponent<Animator>();
+        if (gaugeImage != null) gaugeWidth = gaugeImage.RectTransform.Size.X;
+    }
+
+    /// <summary>The mood of a tension value: the last row whose bound the value is above (bounds are strict; row 0's is not read).</summary>
+    public static HorseTensionState GetState(float tensionValue) => GetState(tensionValue, Parameters.parameterEachTensions);
+
+    public static HorseTensionState GetState(float tensionValue, IReadOnlyList<ParameterEachTension> rows)
+    {
+        int i = 0;
+        while (i + 1 < rows.Count && tensionValue > rows[i + 1].condision) i++;
+        return (HorseTensionState)i;
+    }
+
+    /// <summary>Sets the tension and catches up the time away.</summary>
+    public void Initialize(float tensionValue)
+    {
+        this.tensionValue = Math.Clamp(tensionValue, 0f, MaxPercentage);
+        InterruptioningTensionDown();
+    }
+
+    /// <summary>Lets the tension move after a delay (longer when it is at the top).</summary>
+    public void BeginTensionDown()
+    {
+        var p = Parameters;
+        float wait = tensionValue < 1f ? p.beginTensionDownWaitSeconds : p.beginTensionDownMaxPercentageWaitSeconds;
+        this.CallWaitForSeconds(wait, () => isDownableTension = true);
+    }
+
+    /// <summary>Changes the tension at once, within 0 … <see cref="MaxPercentage"/>; a catch-up never lifts it above the default.</summary>
+    public void AddTensionValue(float value, bool isInterruption)
+    {
+        tensionValue = Math.Clamp(tensionValue + value, 0f, MaxPercentage);
+        if (isInterruption && tensionValue > DefaultTension) tensionValue = DefaultTension;
+        UpdateGUI();
+    }
+
+    /// <summary>Changes the tension with the meter counting over 1 s (talk rewards); from 1.0 up it snaps to the top.</summary>
+    public void AddTensionValueAnimation(float value)
+    {
+        float old = tensionValue;
+        tensionValue = Math.Clamp(tensionValue + value, 0f, MaxPercentage);
+        if (tensionValue >= 1f) tensionValue = MaxPercentage;
+        float target = tensionValue;
+        var state = GetState(target);
+        animator?.SetInteger("TensionState", (int)state);
+        SetBar(target);
+        this.SafeStopRoutine(animation);
+        animation = this.CallLerpSmooth(AnimationSeconds, t =>
+        {
+            float shown = old + (target - old) * t;
+            SetText(shown);
+            SetBar(shown);
+        }, () =>
+        {
+            animation = null;
+            if (horse != null) horse.SetTensionState(state);
+        });
+    }
+
+    /// <summary>Catches up the time since the record's last play: a low tension climbs, at most to the default.</summary>
+    public void InterruptioningTensionDown()
+    {
+        if (tensionValue >= DefaultTension) { UpdateGUI(); return; }
+        double elapsed = TimeStamp.SecondsSince(GameDataManager.GameData.lastPlayTime);
+        AddTensionValue((float)(Parameters.tensionDownInterruptioningSpeedPerSeconds * elapsed), true);
+    }
+
+    protected override void Update()
+    {
+        if (!isDownableTension || tensionValue >= DefaultTension) return;
+        var rows = Parameters.parameterEachTensions;
+        float rate = rows[(int)GetState(tensionValue, rows)].tensionDownSpeedPerSeconds;
+        tensionValue = Math.Clamp(tensionValue + Time.DeltaTime * rate, 0f, DefaultTension);
+        UpdateGUI();
+    }
+
+    /// <summary>Shows the tension: text, mood on the meter and the horse, and the bar.</summary>
+    public void UpdateGUI()
+    {
+        var state = GetState(tensionValue);
+        SetText(tensionValue);
+        animator?.SetInteger("TensionState", (int)state);
+        SetBar(tensionValue);
+        if (horse != null) horse.SetTensionState(state);
+    }
+
+    void SetText(float value)
+    {
+        if (tensionPercentText != null)
+            tensionPercentText.Value = string.Format(CultureInfo.InvariantCulture, "{0}%", (int)(value * 100f + DisplayBias));
+    }
+
+    void SetBar(float value)
+    {
+        if (gaugeImage != null) gaugeImage.RectTransform.SetSizeWithCurrentAnchors(0, gaugeWidth * value);
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused)
+        {
+            isPause = true;
+            // In the feeding game the game manager saves; elsewhere (the talk) the meter keeps the moment itself.
+            if (!GameManager.ExistsInstance)
+            {
+                GameDataManager.GameData.lastPlayTime = TimeStamp.Now();
+                GameDataManager.SaveGameData();
+            }
+        }
+        else
+        {
+            if (isPause && isDownableTension) InterruptioningTensionDown();
+            isPause = false;
+        }
+    }
+}
