@@ -54,35 +54,39 @@ public static class MainWidgets
     static AnimatorController OfferController => offerController ??= new AnimatorController("PlayAdOffer")
         .State("Pulse", new AnimationClip("Pulse", 1.2f, loop: true)
             .Animate("PlayAdButton", Channel.Scale, (0, 1), (0.6f, 1.07f), (1.2f, 1))
-            .Animate("PlayAdButton/Icon", Channel.RotationZ, (0, -6), (0.6f, 6), (1.2f, -6)));
+            .Animate("PlayAdButton/Icon", Channel.RotationZ, (0, -6), (0.6f, 6), (1.2f, -6))
+            .Animate("PlayAdButton/Badge", Channel.Scale, (0, 1), (0.3f, 1.15f), (0.6f, 1), (1.2f, 1)));
 
     /// <summary>The parts of the talk button that <c>TalkEventManager</c> takes.</summary>
     public readonly record struct TalkButtonParts(Animator Animator, Button Button, GameObject Timer, Text TimerText, Text Count);
 
     /// <summary>
-    /// The round talk button with its count badge ("TalkCount") and the countdown pill below it. It is hidden
-    /// (scale 0, controller off) until the main game calls <c>TalkEventManager.EnabledButton</c>.
+    /// The round talk button (footer style, <paramref name="size"/> across) with its count badge ("TalkCount") and
+    /// the countdown label over its lower edge. It is hidden (scale 0, controller off) until the main game calls
+    /// <c>TalkEventManager.EnabledButton</c>.
     /// </summary>
-    public static TalkButtonParts TalkButton(Transform parent, Anchor anchor, Vector2 position, Action onClick)
+    public static TalkButtonParts TalkButton(Transform parent, Anchor anchor, Vector2 position, Action onClick, float size = 104)
     {
         var res = World.Current.Resources;
-        var image = Ui.Image(parent, "TalkButton", res.Load<Sprite>("Art/UI/button_round"), anchor, position, new Vector2(132, 132));
+        float k = size / 104f;
+        var image = Ui.Image(parent, "TalkButton", res.Load<Sprite>("Art/UI/button_round"), anchor, position, new Vector2(size, size));
         var button = image.GameObject.AddComponent<Button>();
         button.TargetGraphic = image;
         if (onClick != null) button.OnClick.AddListener(onClick);
-        var icon = Ui.Image(image.Transform, "Icon", res.Load<Sprite>("Art/UI/icon_talk"), Anchor.Center, new Vector2(0, 6), new Vector2(74, 74));
+        var icon = Ui.Image(image.Transform, "Icon", res.Load<Sprite>("Art/UI/icon_talk"), Anchor.Center, new Vector2(0, 8 * k), new Vector2(60 * k, 60 * k));
         icon.RaycastTarget = false;
-        var badge = Ui.Image(image.Transform, "Badge", res.Load<Sprite>("Art/UI/badge"), Anchor.At(1, 1), new Vector2(6, 6), new Vector2(50, 50));
+        var badge = Ui.Image(image.Transform, "Badge", res.Load<Sprite>("Art/UI/badge"), Anchor.At(1, 1), new Vector2(8 * k, 6 * k), new Vector2(44 * k, 44 * k));
         badge.RaycastTarget = false;
-        var count = Ui.Text(badge.Transform, "TalkCount", "3", 28, Anchor.Stretch, Vector2.Zero, Vector2.Zero, color: Color.White);
+        var count = Ui.Text(badge.Transform, "TalkCount", "3", (int)MathF.Round(25 * k), Anchor.Stretch, Vector2.Zero, Vector2.Zero, color: Color.White);
         count.RectTransform.Stretch();
         count.RectTransform.AnchoredPosition = new Vector2(0, 1);
 
-        var timer = Ui.Image(image.Transform, "Timer", res.Load<Sprite>("Art/UI/panel"), Anchor.Bottom, new Vector2(0, -36), new Vector2(150, 46), Ui.Cream);
+        var timer = Ui.Image(image.Transform, "Timer", res.Load<Sprite>("Art/UI/panel"), Anchor.Bottom, new Vector2(0, -10 * k),
+            new Vector2(MathF.Max(124, 128 * k), 36 * k), Ui.Cream);
         timer.RaycastTarget = false;
-        var timerText = Ui.Text(timer.Transform, "TimerText", "", 22, Anchor.Stretch, Vector2.Zero, Vector2.Zero);
+        var timerText = Ui.Text(timer.Transform, "TimerText", "", (int)MathF.Round(19 * k), Anchor.Stretch, Vector2.Zero, Vector2.Zero);
         timerText.RectTransform.Stretch();
-        timerText.RectTransform.AnchoredPosition = new Vector2(0, -2);
+        timerText.RectTransform.AnchoredPosition = new Vector2(0, -1);
         timerText.HorizontalOverflow = HorizontalWrapMode.Overflow;
 
         image.Transform.LocalScale = new Vector3(0, 0, 1);
@@ -95,19 +99,27 @@ public static class MainWidgets
     /// <summary>The parts of the video offer that <c>TalkEventManager</c> takes.</summary>
     public readonly record struct VideoOfferParts(RectTransform Offer, Button Button);
 
-    /// <summary>The offer of a video for one more talk: a pulsing green button with a video icon and "+1", hidden until offered.</summary>
-    public static VideoOfferParts VideoOffer(Transform parent, Anchor anchor, Vector2 position)
+    /// <summary>
+    /// The offer of a video for one more talk: a round footer button with a video icon and a green "+1" badge that
+    /// pulses to be noticed; hidden until offered.
+    /// </summary>
+    public static VideoOfferParts VideoOffer(Transform parent, Anchor anchor, Vector2 position, float size = 104)
     {
         var res = World.Current.Resources;
-        var offer = Ui.Rect(parent, "PlayAdOffer", anchor, position, new Vector2(176, 84));
-        var image = Ui.Image(offer, "PlayAdButton", res.Load<Sprite>("Art/UI/button_green"), Anchor.Stretch, Vector2.Zero, Vector2.Zero);
+        float k = size / 104f;
+        var offer = Ui.Rect(parent, "PlayAdOffer", anchor, position, new Vector2(size, size));
+        var image = Ui.Image(offer, "PlayAdButton", res.Load<Sprite>("Art/UI/button_round"), Anchor.Stretch, Vector2.Zero, Vector2.Zero);
         image.RectTransform.Stretch();
         var button = image.GameObject.AddComponent<Button>();
         button.TargetGraphic = image;
-        var icon = Ui.Image(image.Transform, "Icon", res.Load<Sprite>("Art/UI/icon_video"), Anchor.At(0, 0.5f), new Vector2(16, 5), new Vector2(56, 56));
+        var icon = Ui.Image(image.Transform, "Icon", res.Load<Sprite>("Art/UI/icon_video"), Anchor.Center, new Vector2(0, 6 * k), new Vector2(60 * k, 60 * k));
         icon.RaycastTarget = false;
-        var label = Ui.Text(image.Transform, "Label", "+1", 36, Anchor.At(1, 0.5f), new Vector2(-22, 6), new Vector2(80, 60),
-            TextAnchor.MiddleRight, Color.White);
+        var badge = Ui.Image(image.Transform, "Badge", res.Load<Sprite>("Art/UI/button_green"), Anchor.At(1, 1), new Vector2(12 * k, 8 * k),
+            new Vector2(58 * k, 40 * k));
+        badge.RaycastTarget = false;
+        var label = Ui.Text(badge.Transform, "Label", "+1", (int)MathF.Round(24 * k), Anchor.Stretch, Vector2.Zero, Vector2.Zero, color: Color.White);
+        label.RectTransform.Stretch();
+        label.RectTransform.AnchoredPosition = new Vector2(0, 3 * k);
         label.RaycastTarget = false;
         offer.GameObject.AddComponent<Animator>().Controller = OfferController;
         offer.GameObject.SetActive(false);

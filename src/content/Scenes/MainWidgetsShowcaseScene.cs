@@ -25,19 +25,22 @@ public static class MainWidgetsShowcaseScene
         var horse = HorseFigure.Build();
         horse.Transform.Position = Const.HorseCenterPosition;
 
-        var canvas = Ui.Canvas("MainCanvas");
+        // The feeding game's canvas, with its talk and video buttons replaced by the working widgets.
+        var parts = MainCanvasLayout.Build();
+        var canvas = parts.Canvas;
         var root = canvas.Transform;
-        var header = Ui.Image(root, "Header", world.Resources.Load<Sprite>("Art/UI/header_bar"), Anchor.StretchTop, Vector2.Zero, new Vector2(0, 128));
-        Ui.Image(header.Transform, "Heart", world.Resources.Load<Sprite>("Art/UI/heart_icon"), Anchor.At(0, 0.5f), new Vector2(22, 14), new Vector2(76, 76));
-        var gauge = MainWidgets.HorizontalGauge(header.Transform, "Gauge", Anchor.At(0, 0.5f), new Vector2(96, 14), 420);
-        var footer = Ui.Image(root, "Footer", world.Resources.Load<Sprite>("Art/UI/footer_bar"), Anchor.StretchBottom, Vector2.Zero, new Vector2(0, 150));
         var fit = canvas.GameObject.AddComponent<MainCanvas>();
-        fit.headerTransform = header.RectTransform;
-        fit.footerTransform = footer.RectTransform;
-
-        var talk = MainWidgets.TalkButton(root, Anchor.BottomRight, new Vector2(-26, 190), null);
-        var offer = MainWidgets.VideoOffer(root, Anchor.BottomRight, new Vector2(-170, 214));
-        var tutorial = Balloons.TutorialBalloon(root, bottom: 372, width: 610);
+        fit.headerTransform = parts.Header;
+        fit.footerTransform = parts.Footer;
+        var talkPlace = parts.TalkButton.RectTransform;
+        var talk = MainWidgets.TalkButton(parts.Footer, Anchor.Bottom, talkPlace.AnchoredPosition, null, talkPlace.Size.X);
+        GameObject.Destroy(parts.TalkButton.GameObject);
+        var videoPlace = parts.VideoButton.RectTransform;
+        var offer = MainWidgets.VideoOffer(parts.Footer, Anchor.Bottom, videoPlace.AnchoredPosition, videoPlace.Size.X);
+        GameObject.Destroy(parts.VideoButton.GameObject);
+        var tutorial = Balloons.TutorialBalloon(root);
+        var gauge = parts.GaugeFill.GameObject.AddComponent<GaugeX>();
+        gauge.gauge = parts.GaugeFill.RectTransform;
 
         var effects = new GameObject("TouchEffectManager").AddComponent<TouchEffectManager>();
         effects.effectPrefab = MainWidgets.TapEffect();
@@ -64,6 +67,7 @@ public static class MainWidgetsShowcaseScene
 
         IEnumerator Run()
         {
+            yield return new WaitForSeconds(0.5f);
             Gauge.Initialize(0.15f);
             Talk.Animator.Enabled = true;
             Talk.Animator.SetInteger("Count", 2);

@@ -81,7 +81,8 @@ public class Text : Graphic, ILayoutElement
 
     /// <summary>
     /// How many characters of <see cref="PlainText"/> come from the first <paramref name="sourceLength"/> characters
-    /// of <see cref="Value"/> (its rich-text tags are not characters), for a typewriter counting over the source.
+    /// of <see cref="Value"/> (its rich-text tags are not characters; with a <see cref="DisplayFilter"/>, of the filtered
+    /// text), for a typewriter counting over the source.
     /// </summary>
     public int VisibleLengthOf(int sourceLength)
     {
