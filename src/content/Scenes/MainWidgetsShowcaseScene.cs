@@ -25,19 +25,15 @@ public static class MainWidgetsShowcaseScene
         var horse = HorseFigure.Build();
         horse.Transform.Position = Const.HorseCenterPosition;
 
-        // The feeding game's canvas, with its talk and video buttons replaced by the working widgets.
+        // The feeding game's canvas.
         var parts = MainCanvasLayout.Build();
         var canvas = parts.Canvas;
         var root = canvas.Transform;
         var fit = canvas.GameObject.AddComponent<MainCanvas>();
         fit.headerTransform = parts.Header;
         fit.footerTransform = parts.Footer;
-        var talkPlace = parts.TalkButton.RectTransform;
-        var talk = MainWidgets.TalkButton(parts.Footer, Anchor.Bottom, talkPlace.AnchoredPosition, null, talkPlace.Size.X);
-        GameObject.Destroy(parts.TalkButton.GameObject);
-        var videoPlace = parts.VideoButton.RectTransform;
-        var offer = MainWidgets.VideoOffer(parts.Footer, Anchor.Bottom, videoPlace.AnchoredPosition, videoPlace.Size.X);
-        GameObject.Destroy(parts.VideoButton.GameObject);
+        var talk = parts.Talk;
+        var offer = parts.VideoOffer;
         var tutorial = Balloons.TutorialBalloon(root);
         var gauge = parts.GaugeFill.GameObject.AddComponent<GaugeX>();
         gauge.gauge = parts.GaugeFill.RectTransform;
