@@ -44,7 +44,7 @@ public class ParameterManager : SingletonComponent<ParameterManager>
 
     /// <summary>
     /// Rows for the twelve story levels (the gauge grows by 1000 a level from 2000) and two endless-loop
-    /// levels after them (10000, scaled by the pass in play); entry 0 is the Part's plain default.
+    /// levels after them (10000, scaled by the pass in play); entry 0 (no level) keeps the plain default.
     /// </summary>
     public static GaugeParameter[] DefaultGaugeParameters()
     {
