@@ -222,6 +222,9 @@ public sealed class World
         return null;
     }
 
+    /// <summary>The enabled cameras, in the order they were enabled.</summary>
+    public IReadOnlyList<Camera> AllCameras => cameras;
+
     /// <summary>The first enabled camera tagged "MainCamera" (or the first enabled camera).</summary>
     public Camera MainCamera
     {

@@ -20,9 +20,16 @@ public static class RichText
     /// Splits <paramref name="source"/> into its visible characters and a colour per character; characters
     /// outside any colour tag take <paramref name="baseColor"/>.
     /// </summary>
-    public static string Parse(string source, Color baseColor, List<Color> colors)
+    public static string Parse(string source, Color baseColor, List<Color> colors) => Parse(source, baseColor, colors, null);
+
+    /// <summary>
+    /// As <see cref="Parse(string, Color, List{Color})"/>, also giving for each visible character its index in
+    /// <paramref name="source"/> (ascending) in <paramref name="sourceIndices"/>, when given.
+    /// </summary>
+    public static string Parse(string source, Color baseColor, List<Color> colors, List<int> sourceIndices)
     {
         colors.Clear();
+        sourceIndices?.Clear();
         if (string.IsNullOrEmpty(source)) return "";
         var text = new StringBuilder(source.Length);
         var stack = new List<Color> { baseColor };
@@ -55,6 +62,7 @@ public static class RichText
         literal:
             text.Append(ch);
             colors.Add(stack[^1]);
+            sourceIndices?.Add(i);
             i++;
         }
         return text.ToString();

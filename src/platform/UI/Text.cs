@@ -14,6 +14,7 @@ public class Text : Graphic, ILayoutElement
     string text = "";
     readonly TextLayout layout = new();
     readonly List<Color> tagColors = new(); // per visible character: its tag colour, or Untagged
+    readonly List<int> sourceIndices = new(); // per visible character: its index in Value
     string plain = "";
     bool parsed, laidOut;
     int laidPixelSize;
@@ -43,7 +44,10 @@ public class Text : Graphic, ILayoutElement
     public float LineSpacing { get => lineSpacing; set { if (lineSpacing != value) { lineSpacing = value; LayoutChanged(); } } }
     bool richText = true;
     public bool SupportRichText { get => richText; set { if (richText != value) { richText = value; parsed = false; laidOut = false; LayoutChanged(); } } }
-    /// <summary>How many visible characters are drawn (typewriter effects); negative draws all.</summary>
+    /// <summary>
+    /// Typewriter effects: only the characters of <see cref="PlainText"/> before this index are drawn, while the
+    /// layout stays that of the whole text (lines never re-wrap as characters appear); negative draws all.
+    /// </summary>
     public int MaxVisibleCharacters { get; set; } = -1;
 
     /// <summary>The characters shown, without rich-text tags.</summary>
@@ -64,14 +68,33 @@ public class Text : Graphic, ILayoutElement
     {
         if (parsed) return;
         var text = DisplayFilter != null ? DisplayFilter(this.text) ?? "" : this.text;
-        if (SupportRichText) plain = RichText.Parse(text, Untagged, tagColors);
+        if (SupportRichText) plain = RichText.Parse(text, Untagged, tagColors, sourceIndices);
         else
         {
             plain = text;
             tagColors.Clear();
-            for (int i = 0; i < text.Length; i++) tagColors.Add(Untagged);
+            sourceIndices.Clear();
+            for (int i = 0; i < text.Length; i++) { tagColors.Add(Untagged); sourceIndices.Add(i); }
         }
         parsed = true;
+    }
+
+    /// <summary>
+    /// How many characters of <see cref="PlainText"/> come from the first <paramref name="sourceLength"/> characters
+    /// of <see cref="Value"/> (its rich-text tags are not characters), for a typewriter counting over the source.
+    /// </summary>
+    public int VisibleLengthOf(int sourceLength)
+    {
+        EnsureParsed();
+        if (sourceLength <= 0) return 0;
+        // sourceIndices ascends: count the entries below sourceLength
+        int lo = 0, hi = sourceIndices.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (sourceIndices[mid] < sourceLength) lo = mid + 1; else hi = mid;
+        }
+        return lo;
     }
 
     /// <summary>Width and height the text needs at its font size without wrapping (canvas units).</summary>
@@ -146,14 +169,14 @@ public class Text : Graphic, ILayoutElement
         float blockH = lineCount * lineH;
         int v = (int)Alignment / 3, h = (int)Alignment % 3;
         float top = v == 0 ? rect.YMax : v == 1 ? rect.Center.Y + blockH / 2 : rect.YMin + blockH;
-        int remaining = MaxVisibleCharacters < 0 ? int.MaxValue : MaxVisibleCharacters;
-        for (int i = 0; i < lineCount && remaining > 0; i++)
+        int visibleEnd = MaxVisibleCharacters < 0 ? int.MaxValue : MaxVisibleCharacters;
+        for (int i = 0; i < lineCount; i++)
         {
             var line = layout.Lines[i];
+            if (line.Start >= visibleEnd) break;
             float w = line.Width * unitsPerPixel;
             float x = h == 0 ? rect.XMin : h == 1 ? rect.Center.X - w / 2 : rect.XMax - w;
-            draw.TextLine(font, layout, i, new Vector2(x, top - i * lineH), toScreen, unitsPerPixel, 1f, remaining);
-            remaining -= line.Length;
+            draw.TextLine(font, layout, i, new Vector2(x, top - i * lineH), toScreen, unitsPerPixel, 1f, visibleEnd - line.Start);
         }
     }
 

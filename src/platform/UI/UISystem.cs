@@ -188,6 +188,23 @@ public sealed class UISystem
         return null;
     }
 
+    /// <summary>
+    /// Every interface graphic at a screen point (pixels, y up) in the last drawn frame, topmost first, added to
+    /// <paramref name="results"/> (cleared first); how many were found.
+    /// </summary>
+    public int RaycastAll(Vector2 screenPoint, List<Graphic> results)
+    {
+        results.Clear();
+        for (int i = targets.Count - 1; i >= 0; i--)
+        {
+            var g = targets[i];
+            if (g is null || !g.enabledCalled || !g.GameObject.activeInHierarchy) continue;
+            if (targetClips[i] is { } clip && !clip.Contains(screenPoint)) continue;
+            if (g.Raycast(screenPoint)) results.Add(g);
+        }
+        return results.Count;
+    }
+
     /// <summary>Whether a finger is over an interface graphic (false while interface input is off).</summary>
     public bool IsPointerOverUI(int finger = 0) =>
         inputEnabled && Raycast(world.Input.PointerPosition(finger)) != null;
