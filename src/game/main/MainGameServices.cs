@@ -4,9 +4,9 @@ namespace Stallory;
 
 /// <summary>
 /// Every call the feeding game makes into the services around it — sound, fades, the talk button, thought
-/// balloons, tap effects, screenshots and analytics — in one place. Each forwards to its manager (a missing
-/// manager is logged by its singleton lookup); a call whose manager is not part of the build yet says so in
-/// the log instead of pretending to work.
+/// balloons, tap effects, screenshots and analytics — in one place, so a test can stand in for them. Each
+/// forwards to its manager; a missing manager is logged by its singleton lookup and the call does nothing
+/// (a fade that cannot run lets the game go on at once).
 /// </summary>
 internal class MainGameServices
 {
@@ -37,35 +37,26 @@ internal class MainGameServices
 
     // ---- talk stock ----
 
-    public virtual void EnableTalkButton() => NotConnected("TalkEventManager.EnabledButton");
+    public virtual void EnableTalkButton() => TalkEventManager.Instance?.EnabledButton();
 
-    public virtual void DisableTalkButton() => NotConnected("TalkEventManager.DisabledButton");
+    public virtual void DisableTalkButton() => TalkEventManager.Instance?.DisabledButton();
 
     /// <summary>The talk stock catches up the time away and restarts its countdown.</summary>
-    public virtual void UpdateTalkStock() => NotConnected("TalkEventManager.ImmediateUpdate");
+    public virtual void UpdateTalkStock() => TalkEventManager.Instance?.ImmediateUpdate();
 
     // ---- thoughts ----
 
-    public virtual void CheckThink(float percentage) => NotConnected("ThinkManager.CheckThink", percentage.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    public virtual void CheckThink(float percentage) => ThinkManager.Instance?.CheckThink(percentage);
 
     // ---- screenshot ----
 
-    public virtual void DestroyTouchEffects() => NotConnected("TouchEffectManager.AllDestroyEffects");
+    public virtual void DestroyTouchEffects() => TouchEffectManager.Instance?.AllDestroyEffects();
 
-    /// <summary>Saves the state of every resumable controller in and below <paramref name="obj"/>; false when it carries none.</summary>
-    public virtual bool SaveResumeAnimators(GameObject obj)
-    {
-        NotConnected("ResumeAnimator", obj.Name);
-        return false;
-    }
-
+    /// <summary>Captures the screen between the two actions, then calls back when the picture is ready.</summary>
     public virtual void CaptureScreenShot(Action justBefore, Action justAfter, Action callback) =>
-        NotConnected("ScreenShotManager.CaptureScreenShot");
+        ScreenShotManager.Instance?.CaptureScreenShot(justBefore, justAfter, callback);
 
     // ---- analytics ----
 
     public virtual void ReportUseSpecialCarrot(int level) => AnalyticsManager.UseSpecialCarrot(level);
-
-    static void NotConnected(string call, string argument = null) =>
-        Debug.LogWarning(argument == null ? $"{call} is not connected yet." : $"{call}({argument}) is not connected yet.");
 }
