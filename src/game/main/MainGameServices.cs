@@ -5,8 +5,8 @@ namespace Stallory;
 /// <summary>
 /// Every call the feeding game makes into the services around it — sound, fades, the talk button, thought
 /// balloons, tap effects, screenshots and analytics — in one place, so a test can stand in for them. Each
-/// forwards to its manager; a missing manager is logged by its singleton lookup and the call does nothing
-/// (a fade that cannot run lets the game go on at once).
+/// forwards to its manager; a missing manager is logged by its singleton lookup and the call does nothing,
+/// except that a fade or a capture that cannot run lets the game go on at once.
 /// </summary>
 internal class MainGameServices
 {
@@ -52,9 +52,15 @@ internal class MainGameServices
 
     public virtual void DestroyTouchEffects() => TouchEffectManager.Instance?.AllDestroyEffects();
 
-    /// <summary>Captures the screen between the two actions, then calls back when the picture is ready.</summary>
-    public virtual void CaptureScreenShot(Action justBefore, Action justAfter, Action callback) =>
-        ScreenShotManager.Instance?.CaptureScreenShot(justBefore, justAfter, callback);
+    /// <summary>Captures the screen between the two actions, then calls back when the picture is ready (at once, without a picture, where nothing captures).</summary>
+    public virtual void CaptureScreenShot(Action justBefore, Action justAfter, Action callback)
+    {
+        var capture = ScreenShotManager.Instance;
+        if (capture != null) { capture.CaptureScreenShot(justBefore, justAfter, callback); return; }
+        justBefore();
+        justAfter();
+        callback();
+    }
 
     // ---- analytics ----
 
