@@ -12,7 +12,7 @@ namespace Stallory;
 /// the full gauge and hands over to the scenario, sends the player to a talk, and writes the state of play
 /// into the game record when the app is paused and when the scene closes. It can be resumed where it was.
 /// </summary>
-public partial class GameManager : SingletonComponent<GameManager>
+public partial class GameManager : SingletonComponent<GameManager>, IMainGame
 {
     // ---- names ----
     public const string MainScene = "Main", SerifScene = "Serif", TalkScene = "Talk", AlbamScene = "Albam", PresentScene = "Present";
@@ -33,7 +33,7 @@ public partial class GameManager : SingletonComponent<GameManager>
     /// <summary>The gain popup: a label whose first child text shows "h{0}pt" and whose child "boost" shows the bonus rate.</summary>
     public Template addPointPrefab;
     /// <summary>The tutorial balloon (enabled while the tutorial runs; its last line calls <see cref="EndTutorial"/>).</summary>
-    public Behaviour tutorial;
+    public Tutorial tutorial;
     /// <summary>The main canvas: triggers "IntroFirst", "IntroSecond", "BeginTalk", "Outro", bool "Fever"; parent of gain popups.</summary>
     public Animator canvasAnimator;
     /// <summary>The footer menu bar (bool "Open", trigger "FastOpen"); its object carries an input group.</summary>
@@ -87,6 +87,11 @@ public partial class GameManager : SingletonComponent<GameManager>
     public bool IsTouchingUI => isTouchingUI;
     public bool IsScrollingBackGround => isScrollingBackGround;
     public LevelData LevelData => levelData;
+
+    // What the talk stock, the tutorial and the main-screen widgets ask of the feeding game.
+    public bool IsOutro => state == GameState.Outro;
+    public bool IsGaugeMax => horseGauge != null && horseGauge.IsMax;
+    public bool IsInputEnabled => eventSystem != null && eventSystem.Enabled;
 
     static GameData Record => GameDataManager.GameData;
 
@@ -507,7 +512,8 @@ public partial class GameManager : SingletonComponent<GameManager>
             services.DestroyTouchEffects();
             foreach (var obj in screenshotDisabledObjects)
             {
-                services.SaveResumeAnimators(obj);
+                if (obj.GetComponent<ResumeAnimator>() != null)
+                    foreach (var resume in obj.GetComponentsInChildren<ResumeAnimator>(true)) resume.SaveAnimatorState();
                 obj.SetActive(false);
             }
             foreach (var group in screenshotDisabledAlphaObjects) group.Alpha = 0f;

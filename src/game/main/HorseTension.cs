@@ -35,7 +35,7 @@ public class HorseTension : Behaviour
     public float TensionValue => tensionValue;
     public bool IsDownableTension { set => isDownableTension = value; }
 
-    static ParameterManager Parameters => ParameterManager.Instance;
+    static ParameterManager Parameters => ParameterManager.Current;
 
     protected override void Awake()
     {

@@ -4,9 +4,9 @@ namespace Stallory;
 
 /// <summary>
 /// Every call the feeding game makes into the services around it — sound, fades, the talk button, thought
-/// balloons, tap effects, screenshots and analytics — in one place. Each forwards to its manager (a missing
-/// manager is logged by its singleton lookup); a call whose manager is not part of the build yet says so in
-/// the log instead of pretending to work.
+/// balloons, tap effects, screenshots and analytics — in one place, so a test can stand in for them. Each
+/// forwards to its manager; a missing manager is logged by its singleton lookup and the call does nothing,
+/// except that a fade or a capture that cannot run lets the game go on at once.
 /// </summary>
 internal class MainGameServices
 {
@@ -37,33 +37,29 @@ internal class MainGameServices
 
     // ---- talk stock ----
 
-    public virtual void EnableTalkButton() { if (TalkEventManager.ExistsInstance) TalkEventManager.Instance.EnabledButton(); }
+    public virtual void EnableTalkButton() => TalkEventManager.Instance?.EnabledButton();
 
-    public virtual void DisableTalkButton() { if (TalkEventManager.ExistsInstance) TalkEventManager.Instance.DisabledButton(); }
+    public virtual void DisableTalkButton() => TalkEventManager.Instance?.DisabledButton();
 
     /// <summary>The talk stock catches up the time away and restarts its countdown.</summary>
-    public virtual void UpdateTalkStock() { if (TalkEventManager.ExistsInstance) TalkEventManager.Instance.ImmediateUpdate(); }
+    public virtual void UpdateTalkStock() => TalkEventManager.Instance?.ImmediateUpdate();
 
     // ---- thoughts ----
 
-    public virtual void CheckThink(float percentage) { if (ThinkManager.ExistsInstance) ThinkManager.Instance.CheckThink(percentage); }
+    public virtual void CheckThink(float percentage) => ThinkManager.Instance?.CheckThink(percentage);
 
     // ---- screenshot ----
 
-    public virtual void DestroyTouchEffects() { if (TouchEffectManager.ExistsInstance) TouchEffectManager.Instance.AllDestroyEffects(); }
+    public virtual void DestroyTouchEffects() => TouchEffectManager.Instance?.AllDestroyEffects();
 
-    /// <summary>Saves the state of every resumable controller in and below <paramref name="obj"/>; false when it carries none.</summary>
-    public virtual bool SaveResumeAnimators(GameObject obj)
-    {
-        if (obj.GetComponent<ResumeAnimator>() == null) return false;
-        foreach (var r in obj.GetComponentsInChildren<ResumeAnimator>(includeInactive: true)) r.Save();
-        return true;
-    }
-
+    /// <summary>Captures the screen between the two actions, then calls back when the picture is ready (at once, without a picture, where nothing captures).</summary>
     public virtual void CaptureScreenShot(Action justBefore, Action justAfter, Action callback)
     {
-        if (ScreenShotManager.ExistsInstance) ScreenShotManager.Instance.CaptureScreenShot(justBefore, justAfter, callback);
-        else { justBefore(); justAfter(); callback(); }
+        var capture = ScreenShotManager.Instance;
+        if (capture != null) { capture.CaptureScreenShot(justBefore, justAfter, callback); return; }
+        justBefore();
+        justAfter();
+        callback();
     }
 
     // ---- analytics ----

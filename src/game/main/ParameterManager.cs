@@ -19,7 +19,7 @@ public class ParameterManager : SingletonComponent<ParameterManager>
     /// <summary>The same delay when it is 1.0 or more.</summary>
     public float beginTensionDownMaxPercentageWaitSeconds = 5f;
     /// <summary>One row per <see cref="HorseTensionState"/>.</summary>
-    public ParameterEachTension[] parameterEachTensions = { new(), new(), new(), new() };
+    public ParameterEachTension[] parameterEachTensions = DefaultTensionRows();
     /// <summary>Tension change per ordinary carrot eaten outside a fever.</summary>
     public float usedHorseItemTensionDownPercentage = -0.01f;
 
@@ -27,6 +27,14 @@ public class ParameterManager : SingletonComponent<ParameterManager>
     public const int DefaultGaugeLevels = 14;
 
     protected override void Awake() => CheckInstance();
+
+    /// <summary>The tension rows of a new scene: every bound 0, every rate 0.005 a second.</summary>
+    public static ParameterEachTension[] DefaultTensionRows() => new ParameterEachTension[] { new(), new(), new(), new() };
+
+    /// <summary>The scene's tuning, or a new scene's where the scene has none (a tension meter outside the feeding game).</summary>
+    internal static ParameterManager Current => ExistsInstance ? Instance : fallback ??= new ParameterManager();
+
+    static ParameterManager fallback;
 
     /// <summary>Whether the level's course scrolls.</summary>
     public bool CheckScrollingBackGround(int level) => Array.IndexOf(scrollBackGroundLevels ?? Array.Empty<int>(), level) >= 0;
@@ -44,7 +52,7 @@ public class ParameterManager : SingletonComponent<ParameterManager>
 
     /// <summary>
     /// Rows for the twelve story levels (the gauge grows by 1000 a level from 2000) and two endless-loop
-    /// levels after them (10000, scaled by the pass in play); entry 0 is the Part's plain default.
+    /// levels after them (10000, scaled by the pass in play); entry 0 (no level) keeps the plain default.
     /// </summary>
     public static GaugeParameter[] DefaultGaugeParameters()
     {

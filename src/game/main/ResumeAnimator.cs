@@ -3,23 +3,32 @@ using Stallory.Engine;
 namespace Stallory;
 
 /// <summary>
-/// Keeps an animation controller's place while its object is hidden (for the screenshot): <see cref="Save"/>
-/// records the current states, normalised times and parameters, and showing the object again restores them.
+/// Lets an animated object be hidden for a moment (while a screenshot is taken) and come back exactly as it was:
+/// after <see cref="SaveAnimatorState"/> its controller keeps its states, their times and its parameters through
+/// the next hide, instead of starting over from its entry state when shown again.
 /// </summary>
-public sealed class ResumeAnimator : Behaviour
+public class ResumeAnimator : Behaviour
 {
     Animator animator;
-    AnimatorSnapshot saved;
+    bool saved;
+    bool keptBefore;
 
-    protected override void Awake() => animator = GetComponent<Animator>();
+    Animator Animator => animator ??= GetComponent<Animator>();
 
-    /// <summary>Records the controller's state; the next time the object is shown it resumes there.</summary>
-    public void Save() => saved = animator?.SaveState();
+    /// <summary>Keeps the controller's moment through the next hide and show.</summary>
+    public void SaveAnimatorState()
+    {
+        var a = Animator;
+        if (a == null || saved) return;
+        keptBefore = a.KeepStateOnDisable;
+        a.KeepStateOnDisable = true;
+        saved = true;
+    }
 
     protected override void OnEnable()
     {
-        if (saved == null || animator == null) return;
-        animator.RestoreState(saved);
-        saved = null;
+        if (!saved) return;
+        saved = false;
+        Animator.KeepStateOnDisable = keptBefore;
     }
 }

@@ -7,7 +7,7 @@ namespace Stallory.Tests.Game.Main;
 /// <summary>
 /// A small "Main" scene for the feeding game's tests: the real game manager, Horace's figure with his
 /// component, the carrot templates, gauge, tension meter, race course and stand-ins for the canvas, footer,
-/// tutorial and the services around the game (which record what they are asked). Built over a fresh data
+/// and the services around the game (which record what they are asked). Built over a fresh data
 /// folder on the headless host; set the record, the tuning and the level rows before <see cref="Start"/>.
 /// </summary>
 internal sealed class FeedingGameScene : IDisposable
@@ -33,13 +33,15 @@ internal sealed class FeedingGameScene : IDisposable
     public Animator Brush { get; private set; }
     public Animator Trainer { get; private set; }
     public EventSystem Events { get; private set; }
-    public FakeTutorial Tutorial { get; private set; }
+    public Tutorial Tutorial { get; private set; }
     public GameObject SpecialCarrotButton { get; private set; }
     public Animator Footer { get; private set; }
     public Button ShareButton { get; private set; }
     public GameObject EndInfinityLoop { get; private set; }
     public RecordingServices Services { get; } = new();
     public SoundManager Sound { get; }
+    public TalkEventManager Talk { get; private set; }
+    readonly bool withTalk;
     public FadeManager Fade { get; private set; }
 
     /// <summary>Changes to the tuning made before the scene wakes.</summary>
@@ -47,8 +49,10 @@ internal sealed class FeedingGameScene : IDisposable
 
     /// <param name="levels">Level rows 1 … n made in code in place of the shipped sheet's (0: the sheet's).</param>
     /// <param name="sound">A sound manager on the kept object, and the game's sound requests reach it.</param>
-    public FeedingGameScene(int levels = 0, bool sound = false)
+    /// <param name="talk">The talk stock with its button (it needs the level's talk sheet: the shipped levels 1 and 2).</param>
+    public FeedingGameScene(int levels = 0, bool sound = false, bool talk = false)
     {
+        withTalk = talk;
         World.MakeCurrent();
         Sheets = world.AddSheets();
         var keeper = new GameObject("DontDestroyObject");
@@ -212,6 +216,15 @@ internal sealed class FeedingGameScene : IDisposable
         SpecialCarrotButton = special;
         Footer = footerAnimator;
         ShareButton = share;
+        if (withTalk)
+        {
+            var talkButton = MainWidgets.TalkButton(ct, Anchor.BottomRight, new Vector2(-40, 200), () => Game.BeginTalk());
+            Talk = new GameObject("TalkEventManager").AddComponent<TalkEventManager>();
+            Talk.talkButtonAnimator = talkButton.Animator;
+            Talk.talkButton = talkButton.Button;
+            Talk.timerObject = talkButton.Timer;
+            Talk.timerText = talkButton.TimerText;
+        }
         var horseshoe = Ui.Rect(ct, "Horseshoe", Anchor.TopLeft, new Vector2(60, -60), new Vector2(60, 60)).GameObject;
         horseshoe.SetActive(false);
         EndInfinityLoop = Ui.Button(ct, "EndInfinityLoop", null, "Stop", Anchor.TopLeft, new Vector2(60, -160), new Vector2(100, 60), null).GameObject;
@@ -235,8 +248,10 @@ internal sealed class FeedingGameScene : IDisposable
         trainer.SetActive(false);
         var shareAnchor = new GameObject("ShareCharacterAnchor");
 
-        var tutorialObject = new GameObject("Tutorial");
-        Tutorial = tutorialObject.AddComponent<FakeTutorial>();
+        var balloon = Balloons.TutorialBalloon(ct);
+        Tutorial = new GameObject("Tutorial").AddComponent<Tutorial>();
+        Tutorial.balloonObject = balloon.Balloon;
+        Tutorial.characterImage = balloon.CharacterImage;
         Tutorial.Enabled = false;
 
         Game = canvas.GameObject.AddComponent<GameManager>();
@@ -279,6 +294,14 @@ internal sealed class FeedingGameScene : IDisposable
         return item;
     }
 
+    /// <summary>Taps through the tutorial's lines (a tap completes a line still typing, the next shows the next line) until it ends.</summary>
+    public int ReadTutorial()
+    {
+        int taps = 0;
+        while (!Tutorial.isEnd && taps < 40) { Host.Tap(ScreenOf(new Vector2(0, 4))); taps++; }
+        return taps;
+    }
+
     /// <summary>Taps the spot of a carrot that touches it (0.25 above its position).</summary>
     public void TapCarrot(HorseItem item)
     {
@@ -291,22 +314,9 @@ internal sealed class FeedingGameScene : IDisposable
     public void Dispose() => world.Dispose();
 }
 
-/// <summary>Stands in for the tutorial balloon: each released tap is a line read; the last one ends the tutorial.</summary>
-public sealed class FakeTutorial : Behaviour
-{
-    public int Lines = 2;
-    public int Read;
-
-    protected override void Update()
-    {
-        if (!Input.GetPointerUp(0)) return;
-        if (++Read >= Lines) GameManager.Instance.EndTutorial();
-    }
-}
-
 /// <summary>
-/// The services around the feeding game, recording what they are asked. Fades go to the scene's fade;
-/// sound goes on to the sound manager when asked to; the rest (not part of this branch) only records.
+/// The services around the feeding game, recording what they are asked. Fades go to the scene's fade, the
+/// talk button to the talk stock when the scene has one, sound to the sound manager when asked to.
 /// </summary>
 internal sealed class RecordingServices : MainGameServices
 {
@@ -326,12 +336,11 @@ internal sealed class RecordingServices : MainGameServices
         base.FadeOut(interval, callback, color);
     }
 
-    public override void EnableTalkButton() => Calls.Add("TalkButton on");
-    public override void DisableTalkButton() => Calls.Add("TalkButton off");
-    public override void UpdateTalkStock() => Calls.Add("TalkStock");
+    public override void EnableTalkButton() { Calls.Add("TalkButton on"); if (TalkEventManager.ExistsInstance) base.EnableTalkButton(); }
+    public override void DisableTalkButton() { Calls.Add("TalkButton off"); if (TalkEventManager.ExistsInstance) base.DisableTalkButton(); }
+    public override void UpdateTalkStock() { Calls.Add("TalkStock"); if (TalkEventManager.ExistsInstance) base.UpdateTalkStock(); }
     public override void CheckThink(float percentage) => Calls.Add(FormattableString.Invariant($"Think {percentage}"));
     public override void DestroyTouchEffects() => Calls.Add("DestroyTouchEffects");
-    public override bool SaveResumeAnimators(GameObject obj) { Calls.Add("Resume " + obj.Name); return false; }
     public override void CaptureScreenShot(Action justBefore, Action justAfter, Action callback)
     {
         Calls.Add("Capture");

@@ -57,7 +57,13 @@ public sealed class FeedingGameSceneTests
         using var s = FeedingGameScene.Playing();
         var header = new GameObject("Header");
         var headerAnimator = header.AddComponent<Animator>();
-        headerAnimator.Controller = new AnimatorController("Header").Trigger("FastOpen").State("Idle", new AnimationClip("Idle", 1)).Entry("Idle");
+        headerAnimator.Controller = new AnimatorController("Header").Trigger("FastOpen").Bool("Open")
+            .State("Closed", new AnimationClip("Closed", 1)).State("Open", new AnimationClip("Open", 2)).Entry("Closed")
+            .Transition("Closed", "Open", When.True("Open"));
+        header.AddComponent<ResumeAnimator>();
+        var menu = new GameObject("Menu", header.Transform); // below it, without one of its own
+        var menuAnimator = menu.AddComponent<Animator>();
+        menuAnimator.Controller = new AnimatorController("Menu").State("Idle", new AnimationClip("Idle", 2)).State("Shut", new AnimationClip("Shut", 1)).Entry("Shut");
         var meters = new GameObject("Meters").AddComponent<CanvasGroup>();
         var overlay = new GameObject("ShareOverlay");
         overlay.SetActive(false);
@@ -65,6 +71,9 @@ public sealed class FeedingGameSceneTests
         s.Game.screenshotDisabledAlphaObjects.Add(meters);
         s.Game.screenshotEnabledObjects.Add(overlay);
         var footerGroup = s.Footer.GetComponent<CanvasGroup>();
+        headerAnimator.SetBool("Open", true);
+        menuAnimator.Play("Idle");
+        s.Host.StepSeconds(0.5f);
 
         s.Game.Share();
         Assert.True(overlay.ActiveSelf);
@@ -74,8 +83,12 @@ public sealed class FeedingGameSceneTests
         s.Services.DuringCapture = () => { headerDuring = header.ActiveSelf; alphaDuring = meters.Alpha; buttonDuring = s.ShareButton.Interactable; };
         s.Game.CaptureScreenshot();
         Assert.Equal((false, 0f, false), (headerDuring, alphaDuring, buttonDuring));
-        Assert.Equal(new[] { "Capture", "DestroyTouchEffects", "Resume Header" }, s.Services.Calls.SkipWhile(c => c != "Capture").Take(3));
+        Assert.Equal(new[] { "Capture", "DestroyTouchEffects" }, s.Services.Calls.SkipWhile(c => c != "Capture").Take(2));
         Assert.True(header.ActiveSelf);
+        s.Host.Step();
+        Assert.Equal("Open", headerAnimator.CurrentStateName); // back as it was, not from its entry state
+        Assert.True(headerAnimator.GetCurrentAnimatorStateInfo().NormalizedTime > 0.2f);
+        Assert.Equal("Shut", menuAnimator.CurrentStateName); // nothing kept it: it starts over
         Assert.Equal(1f, meters.Alpha);
         Assert.True(headerAnimator.IsTriggerSet("FastOpen"));
         Assert.True(footerGroup.Interactable && s.ShareButton.Interactable);

@@ -10,7 +10,7 @@ public sealed class FeedingGameStartTests
     [Fact]
     public void A_fresh_first_level_walks_in_runs_the_tutorial_then_hands_out_the_starter_carrots()
     {
-        using var s = new FeedingGameScene();
+        using var s = new FeedingGameScene(talk: true);
         s.Record.tensionValue = 0.9f;
         s.Record.talkEventCount = 1;
         s.Record.usedThinkDataIndex = 4;
@@ -30,6 +30,8 @@ public sealed class FeedingGameStartTests
         Assert.True(s.Until(() => s.Game.GameState == GameState.Tutorial, 5));
         Assert.Equal(Const.HorseCenterPosition, s.Horse.Transform.Position);
         Assert.Contains("TalkButton on", s.Services.Calls);
+        s.Host.StepSeconds(0.5f);
+        Assert.Equal("Idle", s.Talk.talkButtonAnimator.CurrentStateName); // the talk button popped in
         Assert.Contains("SE Sounds/SE/se_game_start", s.Services.Calls);
         Assert.True(s.Tutorial.Enabled);
         Assert.False(s.Events.Enabled);
@@ -37,9 +39,13 @@ public sealed class FeedingGameStartTests
 
         // Carrots placed during the tutorial cannot be picked; four of them count against the ten starters.
         var early = Enumerable.Range(0, 4).Select(i => s.PlaceCarrot(new Vector2(-2 + i, -3))).ToList();
-        s.Host.Tap(s.ScreenOf(new Vector2(0, 4))); // the first tutorial line
-        s.TapCarrot(early[0]); // the last line (the carrot ignores it)
+        Assert.True(s.Tutorial.balloonObject.ActiveSelf);
+        s.TapCarrot(early[0]); // a tap for the balloon, not the carrot
+        s.Host.Step();
         Assert.Equal(HorseItemState.CanTouch, early[0].State);
+        Assert.Equal(GameState.Tutorial, s.Game.GameState);
+        Assert.InRange(s.ReadTutorial(), 3, 7); // the four lines of level 1
+        Assert.True(s.Tutorial.isEnd);
         Assert.False(s.Tutorial.Enabled);
         Assert.Equal(GameState.Main, s.Game.GameState);
         Assert.True(s.Events.Enabled);
@@ -71,8 +77,7 @@ public sealed class FeedingGameStartTests
         {
             Assert.Equal(GameState.Tutorial, s.Game.GameState);
             Assert.False(GameDataManager.ExistsGameData());
-            s.Host.Tap(s.ScreenOf(new Vector2(0, 4)));
-            s.Host.Tap(s.ScreenOf(new Vector2(0, 4)));
+            s.ReadTutorial();
         }
         Assert.Equal(GameState.Main, s.Game.GameState);
         Assert.Equal((int)ProgressInformation.MiniGame, GameDataManager.LoadGameData().progressInformation);

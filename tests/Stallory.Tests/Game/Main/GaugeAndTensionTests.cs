@@ -90,12 +90,11 @@ public sealed class GaugeAndTensionTests
     {
         using var world = new TestWorld();
         world.World.MakeCurrent();
-        world.World.Scenes.Register("Talk", _ =>
-        {
-            new GameObject("Parameters").AddComponent<ParameterManager>();
-            new GameObject("Tension").AddComponent<HorseTension>();
-        });
+        HorseTension tension = null;
+        world.World.Scenes.Register("Talk", _ => tension = new GameObject("Tension").AddComponent<HorseTension>()); // no tuning here: the defaults
         world.Host.LoadScene("Talk");
+        tension.Initialize(0.9f);
+        Assert.Equal(HorseTensionState.VeryGood, tension.State);
         world.Clock.Advance(30);
         world.Host.Pause();
         Assert.True(GameDataManager.ExistsGameData());
