@@ -30,8 +30,9 @@ public class DesktopRunTests
         Assert.Equal((parts[0], parts[1]), (bitmap.Width, bitmap.Height));
         // sky at the top, meadow at the bottom, the red title and dark text in between: a drawn frame, not a blank one
         int inset = phone ? bitmap.Height / 10 : 0;   // a narrow phone shows dark bars over its notch margins
-        Assert.Equal(new SKColor(0xBF, 0xE6, 0xFF), bitmap.GetPixel(bitmap.Width / 20, inset + bitmap.Height / 50));
-        Assert.Equal(new SKColor(0x9E, 0xD3, 0x6A), bitmap.GetPixel(bitmap.Width / 20, bitmap.Height - 5 - inset));
+        // (sampled at a few points: drifting motes may cover one)
+        Assert.True(Mostly(bitmap, new SKColor(0xBF, 0xE6, 0xFF), inset + bitmap.Height / 50), "no sky at the top");
+        Assert.True(Mostly(bitmap, new SKColor(0x9E, 0xD3, 0x6A), bitmap.Height - 5 - inset), "no meadow at the bottom");
         if (phone)
             foreach (var y in new[] { 10, bitmap.Height - 10 })
             {
@@ -41,6 +42,14 @@ public class DesktopRunTests
         var colours = new HashSet<SKColor>();
         for (int y = 0; y < bitmap.Height; y += 7) for (int x = 0; x < bitmap.Width; x += 7) colours.Add(bitmap.GetPixel(x, y));
         Assert.True(colours.Count > 200, $"only {colours.Count} colours: the picture and texts are missing");
+    }
+
+    /// <summary>Whether most of five points across a row (away from the middle) have the colour.</summary>
+    static bool Mostly(SKBitmap bitmap, SKColor colour, int y)
+    {
+        int hits = 0;
+        foreach (var x in new[] { 1, 2, 3, 17, 18 }) if (bitmap.GetPixel(bitmap.Width * x / 20, y) == colour) hits++;
+        return hits >= 3;
     }
 
     [Fact]
