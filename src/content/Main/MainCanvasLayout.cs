@@ -128,7 +128,10 @@ public static class MainCanvasLayout
         for (int i = 0; i < faces.Length; i++) controller.AnyState("Mood" + i, When.Int("TensionState", i), duration: 0.15f);
         p.TensionAnimator = tension.GameObject.AddComponent<Animator>();
         p.TensionAnimator.Controller = controller;
-        p.TensionPercent = Ui.Text(header, "TensionPercent", "30%", 22, Anchor.TopRight, new Vector2(-16, -96), new Vector2(240, 30), TextAnchor.MiddleCenter, Ui.Ink);
+        var pill = Ui.Image(header, "TensionPill", Art("panel"), Anchor.TopRight, new Vector2(-96, -92), new Vector2(92, 36), Ui.Cream);
+        pill.RaycastTarget = false;
+        p.TensionPercent = Ui.Text(pill.Transform, "TensionPercent", "30%", 22, Anchor.Stretch, Vector2.Zero, Vector2.Zero, TextAnchor.MiddleCenter, Ui.Ink);
+        p.TensionPercent.RectTransform.Stretch();
 
         p.EndInfinityLoop = Ui.Button(canvas, "EndInfinityLoop", Art("button_round"), null, Anchor.TopRight, new Vector2(-14, -146), new Vector2(84, 84), null).GameObject;
         Ui.Image(p.EndInfinityLoop.Transform, "Icon", Art("icon_exit"), Anchor.Center, new Vector2(0, 3), new Vector2(48, 48)).RaycastTarget = false;
