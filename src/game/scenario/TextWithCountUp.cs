@@ -35,14 +35,17 @@ public class TextWithCountUp : Text
             () => Value = string.Format(format, count));
 }
 
-/// <summary>A float number that a text shows and counts up from where it is.</summary>
-public class TextWithCountUpFloat : Text
+/// <summary>A number that a text shows and counts up from where it is.</summary>
+public abstract class TextWithCountUpValue<T> : Text where T : struct
 {
-    public float value;
+    public T value;
     protected Routine coroutine;
 
+    /// <summary>The number at progress p of a count; exactly <paramref name="to"/> at p = 1.</summary>
+    protected abstract T Lerp(T from, T to, float p);
+
     /// <summary>Stops the count and shows <paramref name="v"/> at once.</summary>
-    public void ChangeValue(string format, float v)
+    public void ChangeValue(string format, T v)
     {
         this.SafeStopRoutine(coroutine);
         value = v;
@@ -50,7 +53,7 @@ public class TextWithCountUpFloat : Text
     }
 
     /// <summary>Counts from the current value to <paramref name="toValue"/>; when inactive the value is set at once.</summary>
-    public void CountUpAnimation(string format, float toValue, float duration)
+    public void CountUpAnimation(string format, T toValue, float duration)
     {
         this.SafeStopRoutine(coroutine);
         if (!GameObject.ActiveInHierarchy)
@@ -63,46 +66,24 @@ public class TextWithCountUpFloat : Text
         coroutine = _CountUpAnimation(format, value, toValue, duration);
     }
 
-    public Routine _CountUpAnimation(string format, float oldValue, float toValue, float duration) =>
+    public Routine _CountUpAnimation(string format, T oldValue, T toValue, float duration) =>
         this.CallLerpSmooth(duration, p =>
         {
-            value = CountUpMath.Lerp(oldValue, toValue, p);
+            value = Lerp(oldValue, toValue, p);
             Value = string.Format(format, value);
         });
 }
 
-/// <summary>An int number that a text shows and counts up from where it is.</summary>
-public class TextWithCountUpInt : Text
+/// <summary>A float number that a text shows and counts up from where it is.</summary>
+public class TextWithCountUpFloat : TextWithCountUpValue<float>
 {
-    public int value;
-    protected Routine coroutine;
+    protected override float Lerp(float from, float to, float p) => CountUpMath.Lerp(from, to, p);
+}
 
-    public void ChangeValue(string format, int v)
-    {
-        this.SafeStopRoutine(coroutine);
-        value = v;
-        Value = string.Format(format, v);
-    }
-
-    /// <summary>Counts from the current value to <paramref name="toValue"/>; when inactive the value is set at once.</summary>
-    public void CountUpAnimation(string format, int toValue, float duration)
-    {
-        this.SafeStopRoutine(coroutine);
-        if (!GameObject.ActiveInHierarchy)
-        {
-            value = toValue;
-            Value = string.Format(format, toValue);
-            return;
-        }
-        coroutine = _CountUpAnimation(format, value, toValue, duration);
-    }
-
-    public Routine _CountUpAnimation(string format, int oldValue, int toValue, float duration) =>
-        this.CallLerpSmooth(duration, p =>
-        {
-            value = CountUpMath.Lerp(oldValue, toValue, p);
-            Value = string.Format(format, value);
-        });
+/// <summary>An int number that a text shows and counts up from where it is.</summary>
+public class TextWithCountUpInt : TextWithCountUpValue<int>
+{
+    protected override int Lerp(int from, int to, float p) => CountUpMath.Lerp(from, to, p);
 }
 
 static class CountUpMath
