@@ -197,6 +197,17 @@ public static class MainCanvasLayout
         frame.RectTransform.Stretch();
         // The figure of the level that poses in the picture.
         p.ShareCharacterAnchor = Ui.Rect(overlay.Transform, "ShareCharacterAnchor", Anchor.BottomRight, new Vector2(-10, 160), new Vector2(220, 340));
+        // Each time it is shown: a camera flash, the frame comes in, and once it stands the picture is taken
+        // ("OnEvent1", wired by the scene to the capture); it poses until the capture hides it again.
+        var flashIn = new AnimationClip("Flash", 0.4f)
+            .Animate("", Channel.ColorA, Key.Linear(0, 0), Key.Linear(0.06f, 0.9f), Key.Linear(0.3f, 0))
+            .Animate("Frame", Channel.ColorA, Key.Linear(0, 0), Key.Linear(0.2f, 1))
+            .Event(0.4f, "OnEvent1");
+        var posing = new AnimationClip("Posing", 1f, loop: true)
+            .Animate("", Channel.ColorA, Key.Step(0, 0)).Animate("Frame", Channel.ColorA, Key.Step(0, 1));
+        overlay.AddComponent<Animator>().Controller = new AnimatorController("ShareOverlay")
+            .State("Flash", flashIn).State("Posing", posing).Entry("Flash")
+            .Transition("Flash", "Posing", exitTime: 1);
         p.ShareOverlay = overlay;
         overlay.SetActive(false);
     }

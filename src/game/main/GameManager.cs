@@ -539,6 +539,8 @@ public partial class GameManager : SingletonComponent<GameManager>, IMainGame
             foreach (var group in screenshotDisabledAlphaObjects) group.Alpha = 0f;
         }, () =>
         {
+            // The overlay was there for the picture only: the screen goes back to the game.
+            foreach (var obj in screenshotEnabledObjects) obj.SetActive(false);
             foreach (var group in screenshotDisabledAlphaObjects) group.Alpha = 1f;
             foreach (var obj in screenshotDisabledObjects)
             {
