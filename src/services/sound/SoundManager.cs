@@ -466,6 +466,7 @@ public partial class SoundManager : SingletonComponent<SoundManager>
     /// <summary>
     /// Going to the background silences and pauses the music and refuses new one-shot sounds; coming back,
     /// they stay refused for <see cref="ResumeRefusalFrames"/> frames, then the music resumes and fades in.
+    /// Going away again within those frames cancels that return, so only the last one resumes the music.
     /// Only while a music player exists.
     /// </summary>
     protected override void OnApplicationPause(bool paused)

@@ -21,8 +21,10 @@ public class ResolutionAdjustment : Behaviour
 
     /// <summary>The rate in force in this process has been set: the stored one was applied, or a measurement stored a new one.</summary>
     internal static bool isLoadedRate;
-    /// <summary>A measurement has been started in this process (the frame rate is measured once per run).</summary>
+    /// <summary>A measurement has been made, or is under way, in this process (the frame rate is measured once per run).</summary>
     static bool isMeasured;
+    /// <summary>This instance's measurement is under way.</summary>
+    bool measuring;
 
     /// <summary>Forgets what this run has done (tests start a new run with it).</summary>
     internal static void ResetForNewRun() => isLoadedRate = isMeasured = false;
@@ -42,7 +44,7 @@ public class ResolutionAdjustment : Behaviour
         LoadAndChangeResolution();
         if (!isMeasured && LocalCacheManager.Load<int>(DefaultScreenHalfHeightTag) < Screen.Height)
         {
-            isMeasured = true;
+            isMeasured = measuring = true;
             StartCoroutine(Measure());
         }
     }
@@ -78,7 +80,7 @@ public class ResolutionAdjustment : Behaviour
     IEnumerator Measure()
     {
         yield return new WaitForSeconds(offsetTime);
-        if (measurementFrameCount <= 0) yield break;
+        if (measurementFrameCount <= 0) { measuring = false; yield break; }
         var samples = new float[measurementFrameCount];
         for (int i = 0; i < samples.Length; i++)
         {
@@ -88,10 +90,12 @@ public class ResolutionAdjustment : Behaviour
         Array.Sort(samples);
         float median = samples[samples.Length / 2];
         if (1f / median < SlowFrameRate) downResolution = true;
+        measuring = false;
     }
 
     protected override void OnDestroy()
     {
+        if (measuring) isMeasured = false;   // cut short with its scene: a later scene measures instead
         if (isLoadOnly) { LoadAndChangeResolution(); return; }
         if (!downResolution) return;
         // One step below the stored rate (the one this run renders at), and that is now this run's rate.

@@ -111,7 +111,12 @@ public sealed class ScreenFittingTests : IDisposable
     {
         const float frame = 1f / 40f;
         world.Host.Resize(1080, 2160);
-        var first = StartAdjustment(loadOnly: false, frame);
+        StartAdjustment(loadOnly: false, frame);
+        world.Host.StepSeconds(1f, frame);   // a scene left before its measurement ended leaves it to the next one
+        world.World.Scenes.LoadScene("Fit");
+        world.Host.Step(frame);
+        Assert.Equal((1080, 2160), (Screen.Width, Screen.Height));
+        var first = world.World.FindAll<ResolutionAdjustment>().Single();
         world.Host.StepSeconds(5f, frame);
         Assert.True(first.downResolution);
 
