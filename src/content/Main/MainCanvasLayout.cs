@@ -182,7 +182,7 @@ public static class MainCanvasLayout
         Ui.Text(fresh.Transform, "Label", "!", 22, Anchor.Stretch, Vector2.Zero, Vector2.Zero, TextAnchor.MiddleCenter, Color.White).RectTransform.Stretch();
         var unshared = new AnimationClip("NotShared", 1f, loop: true).Active("New", (0, true)).Animate("shareButton", Channel.Scale, (0, 1), (0.5f, 1.08f), (1, 1));
         var shared = new AnimationClip("Shared", 0.1f).Active("New", (0, false)).Animate("shareButton", Channel.Scale, (0, 1));
-        p.ShareAnimator.Controller = new AnimatorController("Share").Bool("SharedToday")
+        p.ShareAnimator.Controller = new AnimatorController("Share").Bool("SharedToday").Trigger("FastOpen")
             .State("NotShared", unshared).State("Shared", shared).Entry("NotShared")
             .Transition("NotShared", "Shared", When.True("SharedToday")).Transition("Shared", "NotShared", When.False("SharedToday"));
         p.ShareText = Ui.Text(holder, "ShareText", "", 18, Anchor.Bottom, new Vector2(0, -20), new Vector2(200, 26), TextAnchor.MiddleCenter, Ui.Ink);
@@ -197,6 +197,15 @@ public static class MainCanvasLayout
         frame.RectTransform.Stretch();
         // The figure of the level that poses in the picture.
         p.ShareCharacterAnchor = Ui.Rect(overlay.Transform, "ShareCharacterAnchor", Anchor.BottomRight, new Vector2(-10, 160), new Vector2(220, 340));
+        // Each time it is shown: a camera flash, and once it has faded the picture is taken ("OnEvent1", wired by
+        // the scene to the capture); the figure poses until the capture hides the overlay again.
+        var flashIn = new AnimationClip("Flash", 0.4f)
+            .Animate("", Channel.ColorA, Key.Linear(0, 0), Key.Linear(0.06f, 0.9f), Key.Linear(0.3f, 0))
+            .Event(0.4f, "OnEvent1");
+        var posing = new AnimationClip("Posing", 1f, loop: true).Animate("", Channel.ColorA, Key.Step(0, 0));
+        overlay.AddComponent<Animator>().Controller = new AnimatorController("ShareOverlay")
+            .State("Flash", flashIn).State("Posing", posing).Entry("Flash")
+            .Transition("Flash", "Posing", exitTime: 1);
         p.ShareOverlay = overlay;
         overlay.SetActive(false);
     }

@@ -149,6 +149,10 @@ public static class MainScene
         game.shareCharacterAnchor = ui.ShareCharacterAnchor;
         game.screenshotDisabledObjects.Add(ui.Footer.GameObject);
         game.screenshotDisabledObjects.Add(ui.ShareAnimator.GameObject);
+        // Hidden for the picture, these come back as they were: the talk button stays popped in, the menu and
+        // the video offer keep their moment and the share button its "SharedToday".
+        foreach (var animated in new[] { ui.FooterAnimator.GameObject, ui.Talk.Animator.GameObject, ui.VideoOffer.Offer.GameObject, ui.ShareAnimator.GameObject })
+            animated.AddComponent<ResumeAnimator>();
         game.screenshotEnabledObjects.Add(ui.ShareOverlay);
         game.scrollBackGround = scroll;
         game.trainerHorseAnimator = trainer.GetComponent<Animator>();
@@ -162,6 +166,7 @@ public static class MainScene
         ui.MenuButton.OnClick.AddListener(menu.Tap);
         ui.Talk.Button.OnClick.AddListener(game.BeginTalk);
         ui.ShareButton.OnClick.AddListener(game.Share);
+        ui.ShareOverlay.AddComponent<AnimationEventReceiver>().onEvent1.AddListener(game.CaptureScreenshot);
         ui.EndInfinityLoop.GetComponent<Button>().OnClick.AddListener(game.OnEndInfinityLoop);
         foreach (var b in new[] { ui.AlbumButton, ui.SettingButton, ui.RecommendButton, ui.MenuButton, ui.ShareButton })
             b.GameObject.AddComponent<ButtonEventReceiver>().onClickPlaySEFilename = "se_ui_tap";

@@ -77,6 +77,8 @@ public partial class GameManager : SingletonComponent<GameManager>, IMainGame
     HorseItemParameter horseItemParameter = new();
     bool isPause;
     bool registered;
+    /// <summary>The scene began a level afresh (its record was reset when the scene was created).</summary>
+    bool isFreshLevel;
     /// <summary>The calls into sound, fades, the talk stock, thoughts, screenshots and analytics.</summary>
     internal MainGameServices services = new();
 
@@ -102,6 +104,9 @@ public partial class GameManager : SingletonComponent<GameManager>, IMainGame
         if (CheckInstance()) return;
         registered = true;
         horseItemParameter = ParameterManager.Instance.horseItemParameter;
+        // The record is made ready for a fresh level before any component of the scene starts and reads it.
+        isFreshLevel = Record.progressInformation < (int)ProgressInformation.MiniGame;
+        if (isFreshLevel) ResetRecordForFreshLevel();
         if (GameDataManager.IsOpendAlbam)
         {
             // Back from an album replay: the album opens again over the feeding game.
@@ -133,19 +138,11 @@ public partial class GameManager : SingletonComponent<GameManager>, IMainGame
         int countMax = (int)(m * parameters.GetGaugeParameter(data.level).maxGaugeCount);
         horseGauge.Initialize(data.gaugeCount, countMax);
 
-        if (data.progressInformation < (int)ProgressInformation.MiniGame)
+        if (isFreshLevel)
         {
-            long now = TimeStamp.Now();
-            data.lastPlayTime = now;
-            data.tensionValue = Const.FirstTensionValue;
-            data.talkEventCount = Const.TalkStockLimitCount;
-            data.lastTalkSpawnTime = now;
-            data.usedThinkDataIndex = -1;
             horseTension.Initialize(data.tensionValue);
             // Off screen: on the left on a race course (he runs right), on the right otherwise.
             horse.Transform.Position = new Vector3(isScrollingBackGround ? -10f : 10f, 1f, 0f);
-            GameDataManager.TalkCountData.Clear();
-            LocalCacheManager.Remove(Const.PlayedMovieAdLastTimeTag);
             BeginIntro();
         }
         else
@@ -170,6 +167,23 @@ public partial class GameManager : SingletonComponent<GameManager>, IMainGame
                 var figure = loader.LoadAsset<Template>(levelData.shareCharacterPrefabName);
                 if (figure != null) GameObject.Instantiate(figure, shareCharacterAnchor);
             });
+    }
+
+    /// <summary>
+    /// A level begins: a full talk stock whose refill counts from now, the first tension, no thought shown yet, an
+    /// empty talk history and a fresh video spacing (not saved here; the next save takes it along).
+    /// </summary>
+    static void ResetRecordForFreshLevel()
+    {
+        var data = Record;
+        long now = TimeStamp.Now();
+        data.lastPlayTime = now;
+        data.tensionValue = Const.FirstTensionValue;
+        data.talkEventCount = Const.TalkStockLimitCount;
+        data.lastTalkSpawnTime = now;
+        data.usedThinkDataIndex = -1;
+        GameDataManager.TalkCountData.Clear();
+        LocalCacheManager.Remove(Const.PlayedMovieAdLastTimeTag);
     }
 
     /// <summary>Race levels (6, 10) and the concert (7) have their own music; after a scenario other levels keep its music.</summary>
@@ -525,6 +539,8 @@ public partial class GameManager : SingletonComponent<GameManager>, IMainGame
             foreach (var group in screenshotDisabledAlphaObjects) group.Alpha = 0f;
         }, () =>
         {
+            // The overlay was there for the picture only: the screen goes back to the game.
+            foreach (var obj in screenshotEnabledObjects) obj.SetActive(false);
             foreach (var group in screenshotDisabledAlphaObjects) group.Alpha = 1f;
             foreach (var obj in screenshotDisabledObjects)
             {

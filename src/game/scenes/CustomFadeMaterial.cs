@@ -87,6 +87,8 @@ public class CustomFadeMaterial : Behaviour
     {
         this.SafeStopRoutine(coroutine);
         coroutine = null;
+        // The stopped crossfade is dropped with its finish, so hiding the picture later cannot bring it back.
+        changeCallback = ActionExtensions.EmptyAction;
         Change(sprite);
     }
 

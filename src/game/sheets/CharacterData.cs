@@ -11,5 +11,5 @@ public class CharacterData
     public string prefabName;
 
     /// <summary>The player's name for the heroine (id 0), else <see cref="name"/>.</summary>
-    public string Name => id == 0 ? GameDataManager.GameData.playerName : name;
+    public string Name => id == 0 ? GameDataManager.PlayerName : name;
 }

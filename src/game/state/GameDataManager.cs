@@ -40,14 +40,21 @@ public static class GameDataManager
     public static List<int> TalkCountData => talkCountData;
 
     /// <summary>
-    /// Replaces "[PlayerName]", then "[CharacterName:{id}]" for every character in sheet order, then
+    /// The heroine's name as texts show it: the record's name, or the default heroine name while that is empty or
+    /// only spaces (the name input offers the default and puts it back when the field is emptied).
+    /// </summary>
+    public static string PlayerName =>
+        string.IsNullOrWhiteSpace(GameData.playerName) ? Const.DefaultHeroineName : GameData.playerName;
+
+    /// <summary>
+    /// Replaces "[PlayerName]" (with <see cref="PlayerName"/>), then "[CharacterName:{id}]" for every character in sheet order, then
     /// "[InfinityLoopCount]". Each step runs only when its bare word occurs in the text.
     /// </summary>
     public static string ReplaceText(string text)
     {
         if (string.IsNullOrEmpty(text)) return text;
         if (text.Contains("PlayerName", StringComparison.Ordinal))
-            text = text.Replace("[PlayerName]", GameData.playerName, StringComparison.Ordinal);
+            text = text.Replace("[PlayerName]", PlayerName, StringComparison.Ordinal);
         if (text.Contains("CharacterName", StringComparison.Ordinal))
             foreach (var c in GetCharacterDataList)
                 text = text.Replace(string.Format(CultureInfo.InvariantCulture, "[CharacterName:{0}]", c.id), c.Name, StringComparison.Ordinal);

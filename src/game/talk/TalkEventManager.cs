@@ -118,7 +118,7 @@ public class TalkEventManager : SingletonComponent<TalkEventManager>
         talkButtonAnimator.SetInteger("Count", record.talkEventCount);
         talkButtonAnimator.SetTrigger("AddCount");
         playAdObject.GameObject.SetActive(false);
-        talkButton.FindChildComponent<Button>(b => b.Interactable = true);
+        talkButton.Interactable = true;   // a talk to begin again (the button was switched off at 0)
         ShowCount();
         if (record.talkEventCount >= Const.TalkStockLimitCount) timerObject.SetActive(false);
         playAdButton.Interactable = CheckReadyMovieAd(record);

@@ -42,6 +42,8 @@ public partial class SoundManager : SingletonComponent<SoundManager>
     readonly Dictionary<string, AudioClip> audioClipDict = new(StringComparer.Ordinal);
     bool isPause;
     bool isPausing;
+    /// <summary>The wait after the last return from the background, while it runs.</summary>
+    Routine resumeRoutine;
 
     /// <summary>The volume factor the caller gave for the current BGM.</summary>
     public float UniqueBGMVolume => uniqueBGMVolume;
@@ -464,6 +466,7 @@ public partial class SoundManager : SingletonComponent<SoundManager>
     /// <summary>
     /// Going to the background silences and pauses the music and refuses new one-shot sounds; coming back,
     /// they stay refused for <see cref="ResumeRefusalFrames"/> frames, then the music resumes and fades in.
+    /// Going away again within those frames cancels that return, so only the last one resumes the music.
     /// Only while a music player exists.
     /// </summary>
     protected override void OnApplicationPause(bool paused)
@@ -471,6 +474,9 @@ public partial class SoundManager : SingletonComponent<SoundManager>
         if (bgmSource == null) return;
         if (paused)
         {
+            // Away again before the last return's wait ran out: that return never happened for the music.
+            this.SafeStopRoutine(resumeRoutine);
+            resumeRoutine = null;
             isPause = true;
             bgmSource.Volume = 0f;
             PauseBGM();
@@ -479,8 +485,9 @@ public partial class SoundManager : SingletonComponent<SoundManager>
         else if (isPause)
         {
             isPause = false;
-            this.CallWaitForFrame(ResumeRefusalFrames, () =>
+            resumeRoutine = this.CallWaitForFrame(ResumeRefusalFrames, () =>
             {
+                resumeRoutine = null;
                 isPausing = false;
                 UnPauseBGM();
                 FadeIn(ResumeFadeInSeconds, null);

@@ -26,13 +26,23 @@ public class SyncButtonColor : Behaviour
         foreach (var graphic in GetComponentsInChildren<Graphic>(true)) graphicDefaultColorMap[graphic] = graphic.Color;
     }
 
-    protected override void OnEnable() => ApplyDisabledAtOnce();
+    protected override void OnEnable() => ApplyStateAtOnce();
 
-    protected override void Start() => ApplyDisabledAtOnce();
+    protected override void Start() => ApplyStateAtOnce();
 
-    void ApplyDisabledAtOnce()
+    /// <summary>
+    /// Shown (or started): the colours of the current state at once, and that state counts as seen. A change made
+    /// while hidden is not faded in again afterwards, and a fade that hiding cut short does not stay half-way.
+    /// </summary>
+    void ApplyStateAtOnce()
     {
-        if (UsesColorTint && !selectable.Interactable) ImmediateChangeDisabledColor();
+        if (!UsesColorTint) return;
+        StopFades();
+        bool now = selectable.Interactable;
+        if (now) ImmediateChangeDefaultColor();
+        else ImmediateChangeDisabledColor();
+        observed = true;
+        lastInteractable = now;
     }
 
     // The interactable state is watched after every update; the first value seen is only recorded.
@@ -48,8 +58,7 @@ public class SyncButtonColor : Behaviour
 
     public void ChangeInteractable(bool interactable)
     {
-        foreach (var routine in coroutineList) this.SafeStopRoutine(routine);
-        coroutineList.Clear();
+        StopFades();
         if (interactable) ChangeDefaultColor();
         else ChangeDisabledColor();
     }
@@ -67,6 +76,18 @@ public class SyncButtonColor : Behaviour
         var disabled = selectable.Colors.Disabled;
         foreach (var graphic in graphicDefaultColorMap.Keys)
             if (graphic != null) Fade(graphic, graphic.Color * disabled);
+    }
+
+    void StopFades()
+    {
+        foreach (var routine in coroutineList) this.SafeStopRoutine(routine);
+        coroutineList.Clear();
+    }
+
+    void ImmediateChangeDefaultColor()
+    {
+        foreach (var (graphic, color) in graphicDefaultColorMap)
+            if (graphic != null) graphic.Color = color;
     }
 
     /// <summary>Sets every graphic to its colour at creation times the disabled colour, at once.</summary>

@@ -19,8 +19,15 @@ public class ResolutionAdjustment : Behaviour
     /// <summary>The factor one lowering applies.</summary>
     public const float StepRate = 0.8f;
 
-    /// <summary>The stored rate was applied in this process.</summary>
+    /// <summary>The rate in force in this process has been set: the stored one was applied, or a measurement stored a new one.</summary>
     internal static bool isLoadedRate;
+    /// <summary>A measurement has been made, or is under way, in this process (the frame rate is measured once per run).</summary>
+    static bool isMeasured;
+    /// <summary>This instance's measurement is under way.</summary>
+    bool measuring;
+
+    /// <summary>Forgets what this run has done (tests start a new run with it).</summary>
+    internal static void ResetForNewRun() => isLoadedRate = isMeasured = false;
 
     /// <summary>Only apply the stored rate; never measure.</summary>
     public bool isLoadOnly;
@@ -35,7 +42,11 @@ public class ResolutionAdjustment : Behaviour
         RememberStartSize();
         if (isLoadOnly) return;
         LoadAndChangeResolution();
-        if (LocalCacheManager.Load<int>(DefaultScreenHalfHeightTag) < Screen.Height) StartCoroutine(Measure());
+        if (!isMeasured && LocalCacheManager.Load<int>(DefaultScreenHalfHeightTag) < Screen.Height)
+        {
+            isMeasured = measuring = true;
+            StartCoroutine(Measure());
+        }
     }
 
     /// <summary>Keeps half the screen size at the first start of the process (the floor of every lowering).</summary>
@@ -54,19 +65,22 @@ public class ResolutionAdjustment : Behaviour
         isLoadedRate = true;
     }
 
-    /// <summary>Renders at the screen size times <paramref name="rate"/>, but no smaller than half the size at start-up.</summary>
+    /// <summary>
+    /// Renders at the device's own size times <paramref name="rate"/>, but no smaller than half the size at start-up.
+    /// The rate is always taken of the device's size, never of a size already lowered.
+    /// </summary>
     public void ChangeResolution(float rate)
     {
         RememberStartSize();
-        int height = Math.Max((int)(Screen.Height * rate), LocalCacheManager.Load<int>(DefaultScreenHalfHeightTag));
-        int width = Math.Max((int)(Screen.Width * rate), LocalCacheManager.Load<int>(DefaultScreenHalfWidthTag));
+        int height = Math.Max((int)(Screen.NativeHeight * rate), LocalCacheManager.Load<int>(DefaultScreenHalfHeightTag));
+        int width = Math.Max((int)(Screen.NativeWidth * rate), LocalCacheManager.Load<int>(DefaultScreenHalfWidthTag));
         Screen.SetResolution(width, height, false);
     }
 
     IEnumerator Measure()
     {
         yield return new WaitForSeconds(offsetTime);
-        if (measurementFrameCount <= 0) yield break;
+        if (measurementFrameCount <= 0) { measuring = false; yield break; }
         var samples = new float[measurementFrameCount];
         for (int i = 0; i < samples.Length; i++)
         {
@@ -76,14 +90,18 @@ public class ResolutionAdjustment : Behaviour
         Array.Sort(samples);
         float median = samples[samples.Length / 2];
         if (1f / median < SlowFrameRate) downResolution = true;
+        measuring = false;
     }
 
     protected override void OnDestroy()
     {
+        if (measuring) isMeasured = false;   // cut short with its scene: a later scene measures instead
         if (isLoadOnly) { LoadAndChangeResolution(); return; }
         if (!downResolution) return;
-        ChangeResolution(StepRate);
-        float saved = VeltoStorageManager.LoadOrDefault(VeltoStorageFilename.Settings_Data, SavedRateTag, 1f);
-        VeltoStorageManager.Save(VeltoStorageFilename.Settings_Data, SavedRateTag, saved * StepRate);
+        // One step below the stored rate (the one this run renders at), and that is now this run's rate.
+        float rate = VeltoStorageManager.LoadOrDefault(VeltoStorageFilename.Settings_Data, SavedRateTag, 1f) * StepRate;
+        ChangeResolution(rate);
+        VeltoStorageManager.Save(VeltoStorageFilename.Settings_Data, SavedRateTag, rate);
+        isLoadedRate = true;
     }
 }

@@ -286,6 +286,33 @@ public sealed class SoundManagerTests : IDisposable
     }
 
     [Fact]
+    public void Going_away_again_within_the_twenty_frames_leaves_one_resume_for_the_last_return()
+    {
+        var sound = Manager();
+        sound.PlayBGM("Sounds/BGM/Story1", 0.8f);
+        world.Host.Step();
+        var bgm = sound.BGMSource;
+        world.Host.Pause();
+        world.Host.Resume();
+        world.Host.StepFrames(5);
+        world.Host.Pause();   // away again before the music came back
+
+        // The first return's wait runs out while the app is away: the music stays paused and silent.
+        world.Host.StepFrames(SoundManager.ResumeRefusalFrames);
+        Assert.Equal((true, true, true, 0f), (sound.IsPause, sound.IsPausing, bgm.IsPaused, bgm.Volume));
+
+        world.Host.Resume();
+        world.Host.StepFrames(SoundManager.ResumeRefusalFrames - 1);
+        Assert.True(sound.IsPausing);
+        Assert.True(bgm.IsPaused);
+        world.Host.Step();
+        Assert.False(sound.IsPausing);
+        Assert.True(bgm.IsPlaying);
+        world.Host.StepSeconds(1.1f);
+        Assert.Equal(0.8f, bgm.Volume);
+    }
+
+    [Fact]
     public void With_no_music_ever_played_the_background_changes_nothing()
     {
         var sound = Manager();

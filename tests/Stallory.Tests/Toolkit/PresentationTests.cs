@@ -89,6 +89,45 @@ public sealed class PresentationTests : IDisposable
     }
 
     [Fact]
+    public void A_button_shown_again_takes_the_colours_of_its_current_state_once()
+    {
+        var (button, graphics) = TintedButton(b =>
+        {
+            var colors = b.Colors; colors.FadeDuration = 0.2f; b.Colors = colors;
+            b.GameObject.AddComponent<SyncButtonColor>();
+        });
+        var disabled = button.Colors.Disabled;
+        t.Host.Step();
+
+        // Switched off while hidden: shown, it is tinted once (not the disabled colour twice over).
+        button.GameObject.SetActive(false);
+        button.Interactable = false;
+        t.Host.Step();
+        button.GameObject.SetActive(true);
+        t.Host.StepSeconds(0.5f);
+        AssertColors(Defaults.Select(c => c * disabled), graphics);
+
+        // Hidden half-way through fading back: shown, it has its own colours again.
+        button.Interactable = true;
+        t.Host.Step();
+        t.Host.StepSeconds(0.1f);
+        button.GameObject.SetActive(false);
+        t.Host.Step();
+        button.GameObject.SetActive(true);
+        t.Host.StepSeconds(0.5f);
+        AssertColors(Defaults, graphics);
+
+        // Switched off and on while hidden: nothing to fade when shown.
+        button.GameObject.SetActive(false);
+        button.Interactable = false;
+        t.Host.Step();
+        button.Interactable = true;
+        button.GameObject.SetActive(true);
+        t.Host.StepSeconds(0.5f);
+        AssertColors(Defaults, graphics);
+    }
+
+    [Fact]
     public void Pressing_dragging_off_and_back_on_and_releasing_off_the_button_sets_the_pressed_and_default_colours()
     {
         var (button, graphics) = TintedButton(b => b.GameObject.AddComponent<SyncButtonPressedColor>());

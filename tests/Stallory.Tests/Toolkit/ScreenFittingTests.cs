@@ -8,11 +8,11 @@ public sealed class ScreenFittingTests : IDisposable
 {
     readonly TestWorld world = new();
 
-    public ScreenFittingTests() => ResolutionAdjustment.isLoadedRate = false;
+    public ScreenFittingTests() => ResolutionAdjustment.ResetForNewRun();
 
     public void Dispose()
     {
-        ResolutionAdjustment.isLoadedRate = false;
+        ResolutionAdjustment.ResetForNewRun();
         world.Dispose();
     }
 
@@ -104,6 +104,33 @@ public sealed class ScreenFittingTests : IDisposable
         Assert.Equal(slow ? (864, 1728) : (1080, 2160), (Screen.Width, Screen.Height));
         Assert.Equal(slow, VeltoStorageManager.Exists(VeltoStorageFilename.Settings_Data, ResolutionAdjustment.SavedRateTag));
         if (slow) Assert.Equal(0.8f, VeltoStorageManager.Load<float>(VeltoStorageFilename.Settings_Data, ResolutionAdjustment.SavedRateTag), 5);
+    }
+
+    [Fact]
+    public void A_slow_device_is_measured_and_lowered_once_per_run_whatever_scenes_follow()
+    {
+        const float frame = 1f / 40f;
+        world.Host.Resize(1080, 2160);
+        StartAdjustment(loadOnly: false, frame);
+        world.Host.StepSeconds(1f, frame);   // a scene left before its measurement ended leaves it to the next one
+        world.World.Scenes.LoadScene("Fit");
+        world.Host.Step(frame);
+        Assert.Equal((1080, 2160), (Screen.Width, Screen.Height));
+        var first = world.World.FindAll<ResolutionAdjustment>().Single();
+        world.Host.StepSeconds(5f, frame);
+        Assert.True(first.downResolution);
+
+        // The next scene carries its own adjustment: it neither lowers again nor measures again.
+        world.World.Scenes.LoadScene("Fit");
+        world.Host.Step(frame);
+        Assert.Equal((864, 1728), (Screen.Width, Screen.Height));
+        world.Host.StepSeconds(5f, frame);
+        world.World.Scenes.LoadScene("Fit");
+        world.Host.StepSeconds(5f, frame);
+        world.World.Scenes.LoadScene("Next");
+        world.Host.Step(frame);
+        Assert.Equal((864, 1728), (Screen.Width, Screen.Height));
+        Assert.Equal(0.8f, VeltoStorageManager.Load<float>(VeltoStorageFilename.Settings_Data, ResolutionAdjustment.SavedRateTag), 5);
     }
 
     [Fact]

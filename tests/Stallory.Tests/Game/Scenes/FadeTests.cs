@@ -225,12 +225,18 @@ public sealed class FadeTests : IDisposable
         Assert.Same(track.Texture, fade.Material.GetTexture("_SubTex"));
 
         display.GameObject.SetActive(true);
-        fade.Change(meadow, 1f);
+        fade.Change(meadow, 1f, () => done++);
         world.Host.StepSeconds(0.3f);
         fade.ChangeImmidiate(track);   // stops the crossfade: its finish never runs
         world.Host.StepSeconds(1f);
         Assert.Same(track.Texture, fade.Material.GetTexture("_MainTex"));
         Assert.Same(track, display.Sprite);
+
+        // Hiding the picture later does not bring the stopped crossfade's target or callback back.
+        display.GameObject.SetActive(false);
+        Assert.Same(track, display.Sprite);
+        Assert.Same(track.Texture, fade.Material.GetTexture("_MainTex"));
+        Assert.Equal(2, done);
     }
 
     [Fact]

@@ -90,6 +90,13 @@ public sealed class GameDataTests : IDisposable
 
         GameDataManager.GameData.playerName = "Pass [InfinityLoopCount]";
         Assert.Equal("Pass 4!", GameDataManager.ReplaceText("[PlayerName]!"));
+
+        // No name (or only spaces) yet: the heroine is called by the default name, in both placeholders.
+        foreach (var none in new[] { "", " \t", null })
+        {
+            GameDataManager.GameData.playerName = none;
+            Assert.Equal("Pemiko and Pemiko", GameDataManager.ReplaceText("[PlayerName] and [CharacterName:0]"));
+        }
     }
 
     [Fact]
