@@ -163,6 +163,7 @@ internal static class AppMain
     static bool Setup(World world, string firstScene)
     {
         StalloryContent.Start(world);
+        DevProbe.AttachIfAsked(world);
         if (!world.Scenes.Exists(firstScene))
         {
             Console.Error.WriteLine($"--scene: no scene \"{firstScene}\". Scenes: {string.Join(", ", world.Scenes.RegisteredNames.Order())}");
