@@ -200,7 +200,7 @@ internal static class AppMain
             Console.Error.WriteLine(why);
             return NoDisplayExit;
         }
-        bool ok = true;
+        bool ok = true, opened = false;
         var desktop = new DesktopOptions
         {
             World = worldOptions,
@@ -211,7 +211,7 @@ internal static class AppMain
             Frames = o.Frames,
             Screenshot = o.Screenshot != null ? Path.GetFullPath(o.Screenshot) : null,
             Stats = stats,
-            Setup = world => { if (!Setup(world, firstScene)) { ok = false; world.App.Quit(); } },
+            Setup = world => { opened = true; if (!Setup(world, firstScene)) { ok = false; world.App.Quit(); } },
         };
         try
         {
@@ -225,7 +225,7 @@ internal static class AppMain
             if (!ok) return 64;
             return game.ExitCode;
         }
-        catch (Exception e) when (IsNoDisplay(e))
+        catch (Exception e) when (!opened && IsNoDisplay(e)) // before the world exists: the window or its device failed
         {
             Console.Error.WriteLine($"no display available ({e.Message.Trim()}): run under a desktop session or use --headless");
             return NoDisplayExit;

@@ -10,12 +10,13 @@ public class DesktopPlaythroughTests
     {
         using var s = new DesktopSession("--scene", "Main");
 
-        // Horace walks in; the tutorial balloon teaches the game: click through its lines.
+        // Horace walks in; the tutorial balloon teaches the game: click through its lines (anywhere: the middle).
         var p = s.WaitFor(r => State(r) == "Tutorial", "the tutorial", seconds: 30);
+        var screen = p.GetProperty("screen");
         for (int i = 0; i < 30 && State(p) == "Tutorial"; i++)
         {
             var line = Tutorial(p);
-            s.Click(270, 480);
+            s.Click(screen[0].GetInt32() / 2, screen[1].GetInt32() / 2);
             p = s.WaitFor(r => State(r) != "Tutorial" || Tutorial(r) != line, "the next tutorial line", seconds: 5);
         }
         p = s.WaitFor(r => State(r) == "Main", "the feeding game after the tutorial");
