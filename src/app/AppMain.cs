@@ -35,7 +35,8 @@ internal static class AppMain
             Description = "Emulate a phone screen with its safe area: " + string.Join(", ", DeviceProfile.Known.Select(p => p.Name)) + ".",
             HelpName = "NAME",
         };
-        var frames = new Option<int>("--frames") { Description = "Quit after N frames.", HelpName = "N" };
+        var frames = new Option<int>("--frames") { Description = "Quit after N frames (1 or more).", HelpName = "N" };
+        frames.Validators.Add(RefuseEndlessFrames);
         var screenshot = new Option<string>("--screenshot") { Description = "With --frames: capture the last frame to a PNG file.", HelpName = "FILE" };
         var mute = new Option<bool>("--mute") { Description = "No sound." };
         var seed = new Option<int>("--seed") { Description = "Seed of the random numbers (0: from the clock).", HelpName = "N" };
@@ -53,6 +54,8 @@ internal static class AppMain
             if (!TryParseWindow(result.GetValue(window), out int w, out int h, out var windowError))
             {
                 Console.Error.WriteLine(windowError);
+                Console.Error.WriteLine();
+                PrintUsage(root);
                 exit = 64;
                 return;
             }
@@ -60,6 +63,8 @@ internal static class AppMain
             if (result.GetValue(device) is { } deviceName && (profile = DeviceProfile.Find(deviceName)) == null)
             {
                 Console.Error.WriteLine($"--device: no profile \"{deviceName}\". Profiles: {string.Join(", ", DeviceProfile.Known.Select(p => p.Name))}");
+                Console.Error.WriteLine();
+                PrintUsage(root);
                 exit = 64;
                 return;
             }
@@ -85,12 +90,24 @@ internal static class AppMain
         {
             foreach (var e in parsed.Errors) Console.Error.WriteLine(e.Message);
             Console.Error.WriteLine();
-            Console.Error.WriteLine("Usage: Stallory [options]   (--help lists them)");
+            PrintUsage(root);
             return 64;
         }
         int code = parsed.Invoke();
         return code != 0 ? code : exit;
     }
+
+    /// <summary>"--frames 0" (or less) would never reach its last frame: a run without the option is the one that runs until closed.</summary>
+    static void RefuseEndlessFrames(System.CommandLine.Parsing.OptionResult result)
+    {
+        if (result.Tokens.Count == 0) return;
+        if (int.TryParse(result.Tokens[0].Value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n) && n <= 0)
+            result.AddError($"--frames: {n} is no frame count to stop at; give 1 or more, or leave the option out to play until the window is closed.");
+    }
+
+    /// <summary>The usage text (the one --help prints), on the error stream after a bad option.</summary>
+    static void PrintUsage(RootCommand root) =>
+        root.Parse(new[] { "--help" }).Invoke(new InvocationConfiguration { Output = Console.Error });
 
     internal static bool TryParseWindow(string text, out int width, out int height, out string error)
     {
@@ -131,13 +148,22 @@ internal static class AppMain
         var firstScene = o.Scene ?? StalloryContent.FirstScene;
         var statsLine = o.Stats ? new FrameStats { Name = firstScene } : null;
         int code = o.Headless ? RunHeadless(o, worldOptions, firstScene, statsLine) : RunWindow(o, worldOptions, firstScene, statsLine);
-        if (statsLine != null) Console.WriteLine(statsLine.Format());
+        if (statsLine != null) PrintStats(statsLine);
         return code;
+    }
+
+    /// <summary>The statistics line; a run that ended within the warm-up measured no frame and says so.</summary>
+    static void PrintStats(FrameStats stats)
+    {
+        Console.WriteLine(stats.Format());
+        if (stats.MeasuredFrames == 0)
+            Console.Error.WriteLine($"--stats: nothing was measured: the run ended after {stats.Frames} frames, within the {FrameStats.WarmUpFrames} warm-up frames (run more than {FrameStats.WarmUpFrames}).");
     }
 
     static bool Setup(World world, string firstScene)
     {
         StalloryContent.Start(world);
+        DevProbe.AttachIfAsked(world);
         if (!world.Scenes.Exists(firstScene))
         {
             Console.Error.WriteLine($"--scene: no scene \"{firstScene}\". Scenes: {string.Join(", ", world.Scenes.RegisteredNames.Order())}");
@@ -169,7 +195,12 @@ internal static class AppMain
 
     static int RunWindow(LaunchOptions o, WorldOptions worldOptions, string firstScene, FrameStats stats)
     {
-        bool ok = true;
+        if (MissingDisplay() is { } why)
+        {
+            Console.Error.WriteLine(why);
+            return NoDisplayExit;
+        }
+        bool ok = true, opened = false;
         var desktop = new DesktopOptions
         {
             World = worldOptions,
@@ -180,21 +211,55 @@ internal static class AppMain
             Frames = o.Frames,
             Screenshot = o.Screenshot != null ? Path.GetFullPath(o.Screenshot) : null,
             Stats = stats,
-            Setup = world => { if (!Setup(world, firstScene)) { ok = false; world.App.Quit(); } },
+            Setup = world => { opened = true; if (!Setup(world, firstScene)) { ok = false; world.App.Quit(); } },
         };
         try
         {
             using var game = new DesktopHost(desktop);
+            if (UnseenWindow(DesktopHost.VideoDriver) is { } unseen)
+            {
+                Console.Error.WriteLine(unseen);
+                return NoDisplayExit;
+            }
             game.Run();
             if (!ok) return 64;
             return game.ExitCode;
         }
-        catch (Exception e) when (IsNoDisplay(e))
+        catch (Exception e) when (!opened && IsNoDisplay(e)) // before the world exists: the window or its device failed
         {
-            Console.Error.WriteLine("No display to open a window on. Run under a virtual display (xvfb-run -a), with SDL_VIDEODRIVER=offscreen, or with --headless.");
-            Console.Error.WriteLine(e.Message);
-            return 3;
+            Console.Error.WriteLine($"no display available ({e.Message.Trim()}): run under a desktop session or use --headless");
+            return NoDisplayExit;
         }
+    }
+
+    /// <summary>EX_UNAVAILABLE: the window cannot be opened here.</summary>
+    internal const int NoDisplayExit = 69;
+
+    /// <summary>
+    /// Why no window can open, or null. Under Linux a window needs an X11 or Wayland display, or SDL's
+    /// offscreen or dummy driver; without one SDL would fall back to drawing nowhere and run unseen.
+    /// </summary>
+    static string MissingDisplay()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return null;
+        var driver = Environment.GetEnvironmentVariable("SDL_VIDEODRIVER");
+        if (driver != null && (driver.Equals("offscreen", StringComparison.OrdinalIgnoreCase) || driver.Equals("dummy", StringComparison.OrdinalIgnoreCase))) return null;
+        return "no display available (neither DISPLAY nor WAYLAND_DISPLAY is set): run under a desktop session or use --headless";
+    }
+
+    /// <summary>
+    /// SDL falls back to its offscreen driver when the named display cannot be reached: the game would then
+    /// run where nobody sees it. Only a run that asked for that driver gets it.
+    /// </summary>
+    static string UnseenWindow(string driver)
+    {
+        if (driver is not ("offscreen" or "dummy")) return null;
+        if (string.Equals(Environment.GetEnvironmentVariable("SDL_VIDEODRIVER"), driver, StringComparison.OrdinalIgnoreCase)) return null;
+        var named = new[] { "DISPLAY", "WAYLAND_DISPLAY" }.Select(v => (v, value: Environment.GetEnvironmentVariable(v)))
+            .Where(p => !string.IsNullOrEmpty(p.value)).Select(p => $"{p.v}={p.value}");
+        return $"no display available (cannot reach {string.Join(" or ", named)}): run under a desktop session or use --headless";
     }
 
     // SDL reports a missing display as a plain error and MonoGame a missing GL context by its own type.

@@ -22,6 +22,12 @@ public sealed class FrameStats
 
     public string Name { get; set; } = "";
 
+    /// <summary>Frames presented so far.</summary>
+    public int Frames => frames;
+
+    /// <summary>Frames after the warm-up: the ones the times, allocations and collections come from.</summary>
+    public int MeasuredFrames => Math.Max(0, frames - WarmUpFrames);
+
     /// <summary>Call at the start of a frame's update.</summary>
     public void BeginFrame()
     {
@@ -69,15 +75,20 @@ public sealed class FrameStats
         return sorted[Math.Clamp(rank - 1, 0, sorted.Length - 1)];
     }
 
-    /// <summary>The statistics line.</summary>
+    /// <summary>
+    /// The statistics line. A run that ended within the warm-up measured no frame: its frame times,
+    /// allocations and collections read "na" (not measured) rather than a zero that looks like a result.
+    /// </summary>
     public string Format()
     {
-        int measured = Math.Max(0, frames - WarmUpFrames);
-        double alloc = measured > 0 ? (double)(allocEnd - allocStart) / measured : 0;
+        int measured = MeasuredFrames;
         long peak = Process.GetCurrentProcess().PeakWorkingSet64;
+        string Ms(List<double> values, double p) => measured > 0 ? Percentile(values, p).ToString("0.###", CultureInfo.InvariantCulture) : "na";
+        string alloc = measured > 0 ? ((double)(allocEnd - allocStart) / measured).ToString("0.#", CultureInfo.InvariantCulture) : "na";
+        string gc0 = measured > 0 ? Math.Max(0, gcEnd - gcStart).ToString(CultureInfo.InvariantCulture) : "na";
         return string.Create(CultureInfo.InvariantCulture,
-            $"name={Name} frames={frames} cpu_med_ms={Percentile(cpu, 50):0.###} cpu_p95_ms={Percentile(cpu, 95):0.###} cpu_p99_ms={Percentile(cpu, 99):0.###} " +
-            $"full_med_ms={Percentile(full, 50):0.###} full_p95_ms={Percentile(full, 95):0.###} full_p99_ms={Percentile(full, 99):0.###} " +
-            $"first_present_ms={Math.Max(0, firstPresentMs):0.#} peak_ws_mb={peak / (1024.0 * 1024.0):0.#} alloc_b_per_frame={alloc:0.#} gc0={Math.Max(0, gcEnd - gcStart)}");
+            $"name={Name} frames={frames} cpu_med_ms={Ms(cpu, 50)} cpu_p95_ms={Ms(cpu, 95)} cpu_p99_ms={Ms(cpu, 99)} " +
+            $"full_med_ms={Ms(full, 50)} full_p95_ms={Ms(full, 95)} full_p99_ms={Ms(full, 99)} " +
+            $"first_present_ms={Math.Max(0, firstPresentMs):0.#} peak_ws_mb={peak / (1024.0 * 1024.0):0.#} alloc_b_per_frame={alloc} gc0={gc0}");
     }
 }

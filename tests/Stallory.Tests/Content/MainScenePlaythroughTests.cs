@@ -47,7 +47,8 @@ public class MainScenePlaythroughTests
         // All carrots leave, Horace jumps for joy, the outro plays and the screen fades to white into the scenario.
         Assert.True(host.StepUntil(() => LocalCacheManager.Load("MainToSerif", false), 60 * 20), "the main game never handed over to the scenario");
         Assert.DoesNotContain(w.World.FindAll<HorseItem>(), c => c.State != HorseItemState.DisAppear);
-        Assert.Contains(w.World.Log.Entries, e => e.Message.Contains("\"Serif\""));
+        // What the player then sees: the scenario drawn and answering taps (while it is not built, its known absence).
+        SceneShown.Assert(host, GameManager.SerifScene);
     }
 
     [Fact]

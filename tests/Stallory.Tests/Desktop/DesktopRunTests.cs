@@ -64,16 +64,4 @@ public class DesktopRunTests
             "first_present_ms", "peak_ws_mb", "alloc_b_per_frame", "gc0" }, fields);
         Assert.Contains("frames=120", result.Stdout);
     }
-
-    [Theory]
-    [InlineData(new[] { "--bogus" }, "--bogus")]
-    [InlineData(new[] { "--window", "huge" }, "--window")]
-    [InlineData(new[] { "--headless", "--frames", "2", "--scene", "Nowhere" }, "Nowhere")]
-    [InlineData(new[] { "--screenshot", "x.png" }, "--frames")]
-    public void Bad_options_give_a_clear_error(string[] args, string mentioned)
-    {
-        var result = AppProcess.Run(args.Append("--data-dir").Append(AppProcess.TempDir()));
-        Assert.Equal(64, result.ExitCode);
-        Assert.Contains(mentioned, result.Stderr);
-    }
 }

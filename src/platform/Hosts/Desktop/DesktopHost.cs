@@ -70,6 +70,19 @@ public sealed class DesktopHost : Game
     public World World => world;
     public int ExitCode => exitCode;
 
+    [System.Runtime.InteropServices.DllImport("libSDL2-2.0.so.0", EntryPoint = "SDL_GetCurrentVideoDriver")]
+    static extern IntPtr SdlGetCurrentVideoDriver();
+
+    /// <summary>The SDL video driver the window opened with ("x11", "wayland", "offscreen"…), or null when unknown.</summary>
+    public static string VideoDriver
+    {
+        get
+        {
+            try { return System.Runtime.InteropServices.Marshal.PtrToStringUTF8(SdlGetCurrentVideoDriver()); }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return null; }
+        }
+    }
+
     protected override void Initialize()
     {
         base.Initialize();

@@ -17,6 +17,7 @@ internal sealed class MonoGameAudioOutput : IAudioOutput
     /// <summary>The device output, or null when no audio device can be opened.</summary>
     internal static MonoGameAudioOutput TryCreate(Log log)
     {
+        QuietAlsa();
         try
         {
             using var probe = new DynamicSoundEffectInstance(44100, AudioChannels.Mono);
@@ -28,6 +29,27 @@ internal sealed class MonoGameAudioOutput : IAudioOutput
             return null;
         }
     }
+
+    /// <summary>
+    /// OpenAL Soft tries ALSA among its backends, and libasound prints every step of a failed device
+    /// search to the error stream (nine "ALSA lib …" lines on a machine without a sound card). Its own
+    /// error handler is replaced by one that drops them: a missing device is reported once, by the
+    /// warning above. The library stays loaded, so OpenAL Soft opens the same instance with the handler.
+    /// </summary>
+    static unsafe void QuietAlsa()
+    {
+        if (!OperatingSystem.IsLinux() || alsaQuieted) return;
+        alsaQuieted = true;
+        if (!System.Runtime.InteropServices.NativeLibrary.TryLoad("libasound.so.2", out var alsa)) return;
+        if (!System.Runtime.InteropServices.NativeLibrary.TryGetExport(alsa, "snd_lib_error_set_handler", out var setHandler)) return;
+        ((delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<IntPtr, int, IntPtr, int, IntPtr, void>, int>)setHandler)(&DropAlsaMessage);
+    }
+
+    static bool alsaQuieted;
+
+    // libasound's handler is variadic (file, line, function, err, fmt, ...); the extra arguments are never read.
+    [System.Runtime.InteropServices.UnmanagedCallersOnly(CallConvs = new[] { typeof(System.Runtime.CompilerServices.CallConvCdecl) })]
+    static void DropAlsaMessage(IntPtr file, int line, IntPtr function, int err, IntPtr fmt) { }
 
     public IAudioVoice CreateVoice(AudioClip clip) => new Voice(clip);
 
