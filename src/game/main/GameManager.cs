@@ -77,6 +77,7 @@ public partial class GameManager : SingletonComponent<GameManager>, IMainGame
     HorseItemParameter horseItemParameter = new();
     bool isPause;
     bool registered;
+    bool started; // Start ran to its end
     /// <summary>The calls into sound, fades, the talk stock, thoughts, screenshots and analytics.</summary>
     internal MainGameServices services = new();
 
@@ -116,6 +117,12 @@ public partial class GameManager : SingletonComponent<GameManager>, IMainGame
     }
 
     protected override void Start()
+    {
+        StartGame();
+        started = true;
+    }
+
+    void StartGame()
     {
         var data = Record;
         PlayMusic(data.level);
@@ -434,6 +441,12 @@ public partial class GameManager : SingletonComponent<GameManager>, IMainGame
     /// <summary>Writes the state of play into the record and saves it.</summary>
     public void Interruption()
     {
+        // A start cut short by an error left the record half set up: saving it would overwrite the real progress.
+        if (!started)
+        {
+            Debug.LogWarning("The feeding game did not finish its start; the record is not saved over.");
+            return;
+        }
         var data = Record;
         data.lastPlayTime = TimeStamp.Now();
         data.horseItemCount = horseItemCount;
@@ -634,9 +647,10 @@ public partial class GameManager : SingletonComponent<GameManager>, IMainGame
         int existing = World.FindAll<HorseItem>().Count;
         if (existing >= limit) return;
         double elapsed = TimeStamp.SecondsSince(Record.lastPlayTime);
-        int n = (int)(elapsed / horseItemParameter.interruptioningSpawnInterval);
+        // Whole intervals away, saturated: a stamp of "never" or centuries back fills the field, it does not overflow.
+        long n = (long)Math.Clamp(Math.Truncate(elapsed / horseItemParameter.interruptioningSpawnInterval), int.MinValue, int.MaxValue);
         if (!isPause) n += Record.horseItemCount;
-        int count = Math.Min(n, limit - existing);
+        int count = (int)Math.Min(n, limit - existing);
         if (LocalCacheManager.Exists(Const.AdPlayConfirmAddItemTag))
         {
             int given = LocalCacheManager.Load<int>(Const.AdPlayConfirmAddItemTag);

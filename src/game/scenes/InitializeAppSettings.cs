@@ -4,7 +4,8 @@ using Stallory.Engine;
 namespace Stallory;
 
 /// <summary>
-/// The app's start-up, run once per world before its first scene: crash reports, 60 frames per second,
+/// The app's start-up, run once per world before its first scene: crash reports, a look at the save
+/// (see <see cref="DataManager.CheckAtStart"/>), 60 frames per second,
 /// the kept-alive object "DontDestroyObject" that carries the managers every scene uses, and on a narrow
 /// screen the kept-alive "MarginCanvas" over the notch margins.
 /// </summary>
@@ -27,6 +28,8 @@ public static class InitializeAppSettings
         }
 
         CrashReporter.Initialize(world, CrashReportId(world), world.App.Version, "");
+        // An intact save the game may not read stops the start here, before any scene could start over it.
+        DataManager.CheckAtStart();
         world.App.TargetFrameRate = FrameRate;
         KeepAlive(world, DontDestroyObjectPath);
         if (ScreenExtensions.IsNarrowScreen()) KeepAlive(world, MarginCanvasPath);
