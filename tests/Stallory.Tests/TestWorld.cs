@@ -13,11 +13,14 @@ public sealed class GameStateCollection { }
 /// </summary>
 public sealed class TestWorld : IDisposable
 {
-    public TestWorld(string contentRoot = null, string version = "1.0.0")
+    public TestWorld(string contentRoot = null, string version = "1.0.0", string dataPath = null, NullRenderer renderer = null)
     {
-        DataPath = Directory.CreateTempSubdirectory("stallory-data-").FullName;
+        DataPath = dataPath ?? Directory.CreateTempSubdirectory("stallory-data-").FullName;
         ResetStatics();
-        Host = new HeadlessHost(new WorldOptions { DataPath = DataPath, ContentRoot = contentRoot ?? BuiltContent, Version = version, Seed = 1234 });
+        Host = new HeadlessHost(new WorldOptions
+        {
+            DataPath = DataPath, ContentRoot = contentRoot ?? BuiltContent, Version = version, Seed = 1234, Renderer = renderer ?? new NullRenderer(),
+        });
     }
 
     /// <summary>The content folder the build writes beside the tests (with the exported sheets).</summary>

@@ -12,6 +12,7 @@ public static class DataManager
     public static readonly string fileName = "SaveData";
 
     static KeyedRecordStore store;
+    static string storeDataPath;
 
     static DataManager() => KeyedRecordStore.Register(Const.GameDataTag, new GameDataSerializer());
 
@@ -20,8 +21,11 @@ public static class DataManager
     {
         get
         {
-            var folder = Path.GetFullPath(World.Current.App.DataPath);
+            var dataPath = World.Current.App.DataPath;
+            if (store != null && ReferenceEquals(dataPath, storeDataPath)) return store;
+            var folder = Path.GetFullPath(dataPath);
             if (store == null || store.Folder != folder) store = new KeyedRecordStore(folder);
+            storeDataPath = dataPath;
             return store;
         }
     }
@@ -92,6 +96,7 @@ public static class DataManager
     internal static void Reset()
     {
         store = null;
+        storeDataPath = null;
         SaveStatus.Reset();
     }
 }
