@@ -217,3 +217,25 @@ public sealed class SaveFaultTests : IDisposable
         Assert.Contains("printed on the console", alert.message);
     }
 }
+
+/// <summary>A start of the feeding game cut short by an error never saves its half-set-up record.</summary>
+[Collection("GameState")]
+public sealed class HalfStartTests
+{
+    [Fact]
+    public void An_error_during_the_start_leaves_the_saved_progress_alone_at_pause_and_close()
+    {
+        using var s = new Stallory.Tests.Game.Main.FeedingGameScene(levels: 3);
+        s.Resumed(3, carrots: 3, gauge: 777, tension: 0.6f);
+        GameDataManager.SaveGameData();
+        s.Tune = p => p.gaugeParameter = Array.Empty<GaugeParameter>(); // the start fails before the gauge is set up
+        s.Start();
+        Assert.Contains(s.World.Log.Entries, e => e.Level == LogLevel.Error);
+        s.Host.Pause();
+        s.World.Scenes.Register("Empty", _ => { });
+        s.Host.LoadScene("Empty");
+        var saved = GameDataManager.LoadGameData();
+        Assert.Equal((777, 3), (saved.gaugeCount, saved.horseItemCount));
+        Assert.Equal(0.6f, saved.tensionValue, 4);
+    }
+}
