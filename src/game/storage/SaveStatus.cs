@@ -40,7 +40,7 @@ public static class SaveStatus
         var list = Problems;
         int i = list.FindIndex(p => p.key == key);
         if (i >= 0 && list[i].reason == reason) return;
-        Debug.LogWarning($"{reason} ({error.GetType().Name}: {error.Message})");
+        if (!list.Exists(p => p.reason == reason)) Debug.LogWarning($"{reason} ({error.GetType().Name}: {error.Message})");
         if (i >= 0) list[i] = (key, reason); else list.Add((key, reason));
     }
 
