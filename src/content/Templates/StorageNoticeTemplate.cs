@@ -5,7 +5,7 @@ namespace Stallory.Content;
 
 /// <summary>
 /// "StorageNotice": the kept-alive canvas above every scene that tells the player what became of the save —
-/// a cream rounded dialog with an OK button over a dimmed screen, and a slim dark strip at the top while
+/// a cream rounded dialog with an OK button over a dimmed screen, and a slim dark strip under the top bar while
 /// progress cannot be saved. The strip never catches a tap, so the game plays on under it.
 /// </summary>
 public static class StorageNoticeTemplate
@@ -23,11 +23,11 @@ public static class StorageNoticeTemplate
         notice.dialogInput = canvas.GameObject.AddComponent<EventSystem>();
 
         // the strip: "Progress cannot be saved: …"
-        var strip = Ui.Image(root, "CannotSave", res.TryLoad<Sprite>("Art/UI/panel_dark"), Anchor.Top, new Vector2(0, -14), new Vector2(612, 86));
+        var strip = Ui.Image(root, "CannotSave", res.TryLoad<Sprite>("Art/UI/panel_dark"), Anchor.Top, new Vector2(0, -138), new Vector2(600, 66));
         strip.RaycastTarget = false;
-        var stripText = Ui.Text(strip.Transform, "Text", "", 21, Anchor.Stretch, Vector2.Zero, Vector2.Zero, TextAnchor.MiddleCenter, Ui.Cream);
+        var stripText = Ui.Text(strip.Transform, "Text", "", 20, Anchor.Stretch, Vector2.Zero, Vector2.Zero, TextAnchor.MiddleCenter, Ui.Cream);
         stripText.RectTransform.Stretch();
-        stripText.RectTransform.SizeDelta = new Vector2(-40, -12);
+        stripText.RectTransform.SizeDelta = new Vector2(-36, -8);
         notice.banner = strip.GameObject;
         notice.bannerText = stripText;
 
