@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Stallory.Engine;
 
 namespace Stallory;
@@ -81,19 +80,16 @@ public static class SaveStatus
 
     static bool IsErrno(Exception e, int errno) => !OperatingSystem.IsWindows() && (e.HResult & 0xFFFF) == errno;
 
+    // a folder whose mode lets nobody write to it (chmod a-w)
     static bool IsReadOnly(string folder)
     {
         try
         {
             if (OperatingSystem.IsWindows()) return new DirectoryInfo(folder).Attributes.HasFlag(FileAttributes.ReadOnly);
-            return (File.GetUnixFileMode(folder) & (UnixFileMode.UserWrite | UnixFileMode.GroupWrite | UnixFileMode.OtherWrite)) == 0
-                || access(folder, 2) != 0;
+            return (File.GetUnixFileMode(folder) & (UnixFileMode.UserWrite | UnixFileMode.GroupWrite | UnixFileMode.OtherWrite)) == 0;
         }
         catch (Exception e) when (IsFileFault(e)) { return false; }
     }
-
-    [DllImport("libc", SetLastError = true)]
-    static extern int access(string path, int mode);
 
     internal static void Reset() { problems.Clear(); world = World.Current; }
 }

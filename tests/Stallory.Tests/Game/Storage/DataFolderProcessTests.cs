@@ -15,10 +15,7 @@ public sealed class DataFolderProcessTests : IDisposable
     readonly string root = AppProcess.TempDir();
     string Data => Path.Combine(root, "data");
 
-    static bool IsRoot => Environment.UserName == "root" || Environment.GetEnvironmentVariable("USER") == "root" || geteuid() == 0;
-
-    [System.Runtime.InteropServices.DllImport("libc")]
-    static extern uint geteuid();
+    static bool IsRoot => Environment.UserName == "root";
 
     public DataFolderProcessTests()
     {
