@@ -92,14 +92,17 @@ public sealed class DataFolderProcessTests : IDisposable
     }
 
     [Theory]
-    [InlineData("a file", "The data folder {0} is a file, not a folder.")]
-    [InlineData("under a file", "The data folder {0} cannot be created")]
-    public void A_data_folder_that_cannot_be_made_refuses_the_start_with_exit_74(string where, string message)
+    [InlineData("a file", false, "The data folder {0} is a file, not a folder.")]
+    [InlineData("under a file", false, "The data folder {0} cannot be created")]
+    [InlineData("a file", true, "The data folder {0} is a file, not a folder.")] // the game window (drawn off screen)
+    public void A_data_folder_that_cannot_be_made_refuses_the_start_with_exit_74(string where, bool window, string message)
     {
         var file = Path.Combine(root, "file");
         File.WriteAllText(file, "not a folder");
         var dir = where == "a file" ? file : Path.Combine(file, "data");
-        var r = Game(dir, asNobody: false);
+        var r = window
+            ? AppProcess.Run(new[] { "--data-dir", dir, "--frames", "10" }, new Dictionary<string, string> { ["SDL_VIDEODRIVER"] = "offscreen" })
+            : Game(dir, asNobody: false);
         Assert.Equal(74, r.ExitCode);
         Assert.StartsWith("Stallory cannot start: " + string.Format(message, dir), r.Stderr);
         Assert.Single(r.Stderr.Trim().Split('\n'));
