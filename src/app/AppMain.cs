@@ -147,7 +147,9 @@ internal static class AppMain
         };
         var firstScene = o.Scene ?? StalloryContent.FirstScene;
         var statsLine = o.Stats ? new FrameStats { Name = firstScene } : null;
-        int code = o.Headless ? RunHeadless(o, worldOptions, firstScene, statsLine) : RunWindow(o, worldOptions, firstScene, statsLine);
+        int code;
+        try { code = o.Headless ? RunHeadless(o, worldOptions, firstScene, statsLine) : RunWindow(o, worldOptions, firstScene, statsLine); }
+        catch (StorageFaultException e) { return RefuseStart(e, showBox: !o.Headless && o.Frames <= 0); }
         if (statsLine != null) PrintStats(statsLine);
         return code;
     }
@@ -158,6 +160,17 @@ internal static class AppMain
         Console.WriteLine(stats.Format());
         if (stats.MeasuredFrames == 0)
             Console.Error.WriteLine($"--stats: nothing was measured: the run ended after {stats.Frames} frames, within the {FrameStats.WarmUpFrames} warm-up frames (run more than {FrameStats.WarmUpFrames}).");
+    }
+
+    /// <summary>
+    /// The data folder cannot be used: one line on the console, a message box (not in scripted or headless
+    /// runs, which nobody would close) and exit code 74, before any scene could start or save.
+    /// </summary>
+    static int RefuseStart(StorageFaultException e, bool showBox)
+    {
+        Console.Error.WriteLine("Stallory cannot start: " + e.Message);
+        if (showBox) DesktopHost.ShowErrorBox("Stallory cannot start", e.Message);
+        return StorageFaultException.ExitCode;
     }
 
     static bool Setup(World world, string firstScene)
@@ -175,7 +188,8 @@ internal static class AppMain
 
     static int RunHeadless(LaunchOptions o, WorldOptions worldOptions, string firstScene, FrameStats stats)
     {
-        var host = new HeadlessHost(worldOptions);
+        // A run from the command line lives in the real present: its saves are the player's.
+        var host = new HeadlessHost(worldOptions, systemWallClock: true);
         if (o.Device is { } d) host.Resize(d.Width, d.Height, d.SafeArea);
         host.World.Log.EchoToConsole = true;
         host.World.Log.ConsoleLevel = DesktopHost.ConsoleLevel();

@@ -13,6 +13,7 @@ public static class StalloryContent
         world.Resources.DefaultFont = world.Resources.Load<Font>("Fonts/Mplus1-Bold");
         world.Resources.RegisterTemplate(DontDestroyObjectTemplate.Path, DontDestroyObjectTemplate.Build);
         world.Resources.RegisterTemplate(MarginCanvasTemplate.Path, MarginCanvasTemplate.Build);
+        world.Resources.RegisterTemplate(StorageNoticeTemplate.Path, StorageNoticeTemplate.Build);
         MainScene.RegisterTemplates(world.Resources);
         world.Scenes.Register(StartScene.Name, StartScene.Build);
         world.Scenes.Register(SoundCheckScene.Name, SoundCheckScene.Build);

@@ -8,17 +8,23 @@ namespace Stallory.Tests;
 public sealed class GameStateCollection { }
 
 /// <summary>
-/// A headless world over a fresh data folder and a content folder (the built one unless given), with the
+/// A headless world over a fresh data folder (or a given one, kept) and a content folder (the built one unless given), with the
 /// game's static stores emptied before and after.
 /// </summary>
 public sealed class TestWorld : IDisposable
 {
-    public TestWorld(string contentRoot = null, string version = "1.0.0")
+    public TestWorld(string contentRoot = null, string version = "1.0.0", string dataPath = null, NullRenderer renderer = null)
     {
-        DataPath = Directory.CreateTempSubdirectory("stallory-data-").FullName;
+        ownsData = dataPath == null;
+        DataPath = dataPath ?? Directory.CreateTempSubdirectory("stallory-data-").FullName;
         ResetStatics();
-        Host = new HeadlessHost(new WorldOptions { DataPath = DataPath, ContentRoot = contentRoot ?? BuiltContent, Version = version, Seed = 1234 });
+        Host = new HeadlessHost(new WorldOptions
+        {
+            DataPath = DataPath, ContentRoot = contentRoot ?? BuiltContent, Version = version, Seed = 1234, Renderer = renderer ?? new NullRenderer(),
+        });
     }
+
+    readonly bool ownsData;
 
     /// <summary>The content folder the build writes beside the tests (with the exported sheets).</summary>
     public static string BuiltContent => Path.Combine(AppContext.BaseDirectory, "Content");
@@ -49,6 +55,7 @@ public sealed class TestWorld : IDisposable
     public void Dispose()
     {
         ResetStatics();
+        if (!ownsData) return; // a folder handed in outlives the world (a restart over the same saves)
         try { Directory.Delete(DataPath, recursive: true); } catch (IOException) { }
     }
 }

@@ -79,6 +79,7 @@ public partial class GameManager : SingletonComponent<GameManager>, IMainGame
     bool registered;
     /// <summary>The scene began a level afresh (its record was reset when the scene was created).</summary>
     bool isFreshLevel;
+    bool started; // Start ran to its end
     /// <summary>The calls into sound, fades, the talk stock, thoughts, screenshots and analytics.</summary>
     internal MainGameServices services = new();
 
@@ -121,6 +122,12 @@ public partial class GameManager : SingletonComponent<GameManager>, IMainGame
     }
 
     protected override void Start()
+    {
+        StartGame();
+        started = true;
+    }
+
+    void StartGame()
     {
         var data = Record;
         PlayMusic(data.level);
@@ -448,6 +455,12 @@ public partial class GameManager : SingletonComponent<GameManager>, IMainGame
     /// <summary>Writes the state of play into the record and saves it.</summary>
     public void Interruption()
     {
+        // A start cut short by an error left the record half set up: saving it would overwrite the real progress.
+        if (!started)
+        {
+            Debug.LogWarning("The feeding game did not finish its start; the record is not saved over.");
+            return;
+        }
         var data = Record;
         data.lastPlayTime = TimeStamp.Now();
         data.horseItemCount = horseItemCount;
@@ -650,9 +663,10 @@ public partial class GameManager : SingletonComponent<GameManager>, IMainGame
         int existing = World.FindAll<HorseItem>().Count;
         if (existing >= limit) return;
         double elapsed = TimeStamp.SecondsSince(Record.lastPlayTime);
-        int n = (int)(elapsed / horseItemParameter.interruptioningSpawnInterval);
+        // Whole intervals away, saturated: a stamp of "never" or centuries back fills the field, it does not overflow.
+        long n = (long)Math.Clamp(Math.Truncate(elapsed / horseItemParameter.interruptioningSpawnInterval), int.MinValue, int.MaxValue);
         if (!isPause) n += Record.horseItemCount;
-        int count = Math.Min(n, limit - existing);
+        int count = (int)Math.Min(n, limit - existing);
         if (LocalCacheManager.Exists(Const.AdPlayConfirmAddItemTag))
         {
             int given = LocalCacheManager.Load<int>(Const.AdPlayConfirmAddItemTag);

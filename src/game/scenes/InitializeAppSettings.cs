@@ -4,14 +4,16 @@ using Stallory.Engine;
 namespace Stallory;
 
 /// <summary>
-/// The app's start-up, run once per world before its first scene: crash reports, 60 frames per second,
+/// The app's start-up, run once per world before its first scene: crash reports, a look at the save
+/// (see <see cref="DataManager.CheckAtStart"/>), 60 frames per second,
 /// the kept-alive object "DontDestroyObject" that carries the managers every scene uses, and on a narrow
-/// screen the kept-alive "MarginCanvas" over the notch margins.
+/// screen the kept-alive "MarginCanvas" over the notch margins, and the kept-alive "StorageNotice".
 /// </summary>
 public static class InitializeAppSettings
 {
     public const string DontDestroyObjectPath = "DontDestroyObject";
     public const string MarginCanvasPath = "MarginCanvas";
+    public const string StorageNoticePath = "StorageNotice";
     public const int FrameRate = 60;
 
     static readonly ConditionalWeakTable<World, object> started = new();
@@ -27,9 +29,13 @@ public static class InitializeAppSettings
         }
 
         CrashReporter.Initialize(world, CrashReportId(world), world.App.Version, "");
+        // An intact save the game may not read stops the start here, before any scene could start over it.
+        DataManager.CheckAtStart();
         world.App.TargetFrameRate = FrameRate;
         KeepAlive(world, DontDestroyObjectPath);
         if (ScreenExtensions.IsNarrowScreen()) KeepAlive(world, MarginCanvasPath);
+        // What became of the save (restored, lost, cannot be saved) is told over every scene.
+        KeepAlive(world, StorageNoticePath);
         // Leaving full-screen mode brings a phone's system bars back; a desktop window has none to show.
     }
 

@@ -14,7 +14,27 @@ public static class GameDataManager
     static readonly List<int> talkCountData = new();
 
     /// <summary>The cached record, loaded on first use.</summary>
-    public static GameData GameData => dataCache ??= LoadGameData();
+    public static GameData GameData
+    {
+        get
+        {
+            if (dataCache != null) return dataCache;
+            dataCache = LoadGameData();
+            ClampLevel(dataCache);
+            return dataCache;
+        }
+    }
+
+    /// <summary>A record naming a level the list does not have plays the nearest level of the list instead.</summary>
+    static void ClampLevel(GameData data)
+    {
+        if (!SpreadsheetDataManager.ExistsInstance) return;
+        int count = GetLevelDatas().Count;
+        if (count == 0 || data.level is >= 1 && data.level <= count) return;
+        int level = Math.Clamp(data.level, 1, count);
+        Stallory.Engine.Debug.LogWarning($"The save names level {data.level}, which does not exist; level {level} is played.");
+        data.level = level;
+    }
 
     public static bool ExistsGameData() => DataManager.Exists(Const.GameDataTag);
 

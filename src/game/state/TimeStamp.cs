@@ -6,7 +6,7 @@ namespace Stallory;
 /// The stored form of a moment: a signed 64-bit value whose bit 63 marks a local time and whose bits 0–61
 /// hold the instant in UTC as 100-nanosecond ticks since 0001-01-01 00:00:00. It reads back as local time
 /// with the current zone offset. 0 stands for a moment never stored and reads back as 0001-01-01 00:00:00.
-/// "Now" comes from the running world's clock, so tests control it.
+/// "Now" comes from the running world's clock, so tests control it. Ticks past the year 9999 read as now.
 /// </summary>
 public static class TimeStamp
 {
@@ -14,6 +14,8 @@ public static class TimeStamp
     const long LocalMark = unchecked((long)0x8000000000000000UL);
     const long UtcMark = 0x4000000000000000L;
     const long TicksMask = 0x3FFFFFFFFFFFFFFFL;
+
+    static long warnedOutOfRange;
 
     /// <summary>The world's wall clock in UTC (the machine's when no world runs).</summary>
     public static DateTime UtcNow => World.Current?.Clock.UtcNow ?? DateTime.UtcNow;
@@ -32,6 +34,16 @@ public static class TimeStamp
     {
         if (stamp == Never) return DateTime.MinValue;
         long ticks = stamp & TicksMask;
+        if (ticks > DateTime.MaxValue.Ticks)
+        {
+            // No moment at all (a hand-edited save): taken as now, so nothing grows or shrinks for it.
+            if (warnedOutOfRange != stamp)
+            {
+                warnedOutOfRange = stamp;
+                Debug.LogWarning($"The time stamp {stamp} lies beyond the year 9999; it is taken as now.");
+            }
+            return LocalNow;
+        }
         if ((stamp & LocalMark) != 0) return new DateTime(ticks, DateTimeKind.Utc).ToLocalTime();
         return (stamp & UtcMark) != 0 ? new DateTime(ticks, DateTimeKind.Utc).ToLocalTime() : new DateTime(ticks, DateTimeKind.Unspecified);
     }

@@ -69,68 +69,101 @@ internal sealed class RecordFile
 
     static int IndexOf(List<Entry> list, string tag) => list.FindIndex(e => e.Tag == tag);
 
-    // The change is kept only once both files hold it: a failed write leaves memory as the disk has it.
+    // The change is kept only once both files hold it, and a failed write leaves memory and both files as
+    // they were: the copy is written first, then the file itself; when the file cannot take the change the
+    // copy gets its old content back, so no later save can bring back a value that was never kept.
     void Commit(List<Entry> next)
     {
         var bytes = Serialize(next);
-        WriteAtomically(path, bytes);
         WriteAtomically(BackupPath, bytes);
+        try { WriteAtomically(path, bytes); }
+        catch
+        {
+            try { WriteAtomically(BackupPath, Serialize(entries)); }
+            catch (Exception e) when (SaveStatus.IsFileFault(e)) { } // the file itself still holds the old content, and it is read first
+            throw;
+        }
         entries = next;
     }
 
+    /// <summary>Saves bigger than this are not ours (a save of a long game is a few kilobytes).</summary>
+    internal const long MaxSize = 16L << 20;
+
     internal void Open()
     {
+        if (Directory.Exists(path)) Log($"\"{path}\" is a folder, not a save file: the last good copy is used and the game cannot save.");
         var main = TryRead(path, out var mainEntries, out var mainError);
         if (main == ReadResult.Ok) { entries = mainEntries; return; }
 
         var setAside = new List<string>();
-        if (main == ReadResult.Damaged) setAside.Add(SetAside(path));
+        if (main == ReadResult.Damaged && SetAside(path) is { } mainAside) setAside.Add(mainAside);
         var backup = TryRead(BackupPath, out var backupEntries, out var backupError);
         if (backup == ReadResult.Ok)
         {
             entries = backupEntries;
-            WriteAtomically(path, File.ReadAllBytes(BackupPath));
-            Notice = new SaveFileNotice(SaveFileProblem.Restored,
-                "Your save file could not be read, so the last good copy of your game was restored.", setAside);
-            Log($"Save file \"{path}\" {(main == ReadResult.Missing ? "is missing" : "is damaged (" + mainError + ")")}; restored its last good copy.");
+            if (main != ReadResult.Blocked)
+            {
+                try { WriteAtomically(path, File.ReadAllBytes(BackupPath)); }
+                catch (Exception e) when (SaveStatus.IsFileFault(e)) { SaveStatus.Failed(path, e); }
+            }
+            Notice = new SaveFileNotice(SaveFileProblem.Restored, SaveFileNotice.RestoredMessage, setAside);
+            Log($"Save file \"{path}\" {(main == ReadResult.Missing ? "is missing" : "cannot be read (" + mainError + ")")}; restored its last good copy.");
             return;
         }
-        if (backup == ReadResult.Damaged) setAside.Add(SetAside(BackupPath));
+        if (backup == ReadResult.Damaged && SetAside(BackupPath) is { } backupAside) setAside.Add(backupAside);
         entries = new List<Entry>();
-        if (setAside.Count > 0)
+        if (main == ReadResult.Damaged || backup == ReadResult.Damaged)
         {
-            Notice = new SaveFileNotice(SaveFileProblem.Lost,
-                "Your save file could not be read, so a new game has begun. The damaged file was kept beside the new one.", setAside);
+            Notice = new SaveFileNotice(SaveFileProblem.Lost, SaveFileNotice.LostMessage(setAside), setAside);
             Log($"Save file \"{path}\" and its copy are unreadable ({mainError ?? "missing"}; {backupError ?? "missing"}); a new game starts.");
         }
     }
 
     static void Log(string message) => Debug.LogWarning(message);
 
-    enum ReadResult { Ok, Missing, Damaged }
+    enum ReadResult { Ok, Missing, Damaged, Blocked }
 
     static ReadResult TryRead(string file, out List<Entry> result, out string error)
     {
         result = null;
         error = null;
+        if (Directory.Exists(file)) { error = "a folder"; return ReadResult.Blocked; }
         if (!File.Exists(file)) return ReadResult.Missing;
         try
         {
-            result = Parse(File.ReadAllBytes(file));
+            using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read);
+            if (stream.Length > MaxSize) throw new FormatException($"{stream.Length} bytes is far too big for a save");
+            var bytes = new byte[stream.Length];
+            stream.ReadExactly(bytes);
+            result = Parse(bytes);
             return ReadResult.Ok;
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or KeyNotFoundException or IOException or UnauthorizedAccessException)
+        catch (UnauthorizedAccessException e)
+        {
+            // An intact save the game may not read is not a damaged one: starting over would lose it.
+            throw new StorageFaultException($"The save file {file} cannot be read: permission denied. Nothing was changed; give the game access to it (or move it away) and start again.", e);
+        }
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or KeyNotFoundException or IOException or ArgumentException or EndOfStreamException)
         {
             error = e.Message;
             return ReadResult.Damaged;
         }
     }
 
+    /// <summary>Renames an unreadable file out of the way; none when even that fails (it then stays in place).</summary>
     static string SetAside(string file)
     {
         var target = file + ".damaged";
-        File.Move(file, target, overwrite: true);
-        return target;
+        try
+        {
+            File.Move(file, target, overwrite: true);
+            return target;
+        }
+        catch (Exception e) when (SaveStatus.IsFileFault(e))
+        {
+            Log($"The unreadable file \"{file}\" could not be set aside ({e.Message}).");
+            return null;
+        }
     }
 
     internal static List<Entry> Parse(byte[] bytes)

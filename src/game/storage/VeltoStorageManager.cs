@@ -69,7 +69,26 @@ public static class VeltoStorageManager
 
     public static string ToPath(VeltoStorageFilename filename) => DataFolder + "/" + filename + FileExtension;
 
-    public static void Save<T>(VeltoStorageFilename filename, string tag, T value) => SaveList(filename, SaveDataSet(filename, tag, value));
+    /// <summary>
+    /// Stores the value and rewrites the file. When the disk refuses the write, the cached entries and the
+    /// file stay as they were, <see cref="SaveStatus"/> says why, and the game plays on.
+    /// </summary>
+    public static void Save<T>(VeltoStorageFilename filename, string tag, T value)
+    {
+        var list = GetDataSetList(filename);
+        var before = list.Select(d => (d, d.tag, d.data)).ToList();
+        try
+        {
+            SaveList(filename, SaveDataSet(filename, tag, value));
+            SaveStatus.Succeeded(ToPath(filename));
+        }
+        catch (Exception e) when (SaveStatus.IsFileFault(e))
+        {
+            list.Clear();
+            foreach (var (set, t, data) in before) { set.tag = t; set.data = data; list.Add(set); }
+            SaveStatus.Failed(ToPath(filename), e);
+        }
+    }
 
     /// <summary>The stored value; an error when the tag is absent.</summary>
     public static T Load<T>(VeltoStorageFilename filename, string tag) =>
@@ -97,8 +116,10 @@ public static class VeltoStorageManager
         var list = GetDataSetList(filename);
         int i = list.FindIndex(d => d.tag == tag);
         if (i < 0) return;
+        var removed = list[i];
         list.RemoveAt(i);
-        SaveList(filename, list);
+        try { SaveList(filename, list); }
+        catch { list.Insert(i, removed); throw; }
     }
 
     /// <summary>The cached entries of the file, read on first use.</summary>
@@ -178,17 +199,13 @@ public static class VeltoStorageManager
         SaveBackup(filename, tag, value);
     }
 
-    // Windows reports a full disk as 39 or 112; Linux and macOS as ENOSPC (28) or EDQUOT (Linux 122, macOS 69).
-    static bool IsDiskFullCode(int code) =>
-        code is 39 or 112 || (!OperatingSystem.IsWindows() && (code == 28 || code == (OperatingSystem.IsMacOS() ? 69 : 122)));
-
     /// <summary>
     /// A full disk becomes a native alert titled with the error's message and with the text
     /// <paramref name="alertText"/> returns; any other error is raised again.
     /// </summary>
     public static void IsDiskFull(Exception error, Func<string> alertText)
     {
-        if (IsDiskFullCode(error.HResult & 0xFFFF))
+        if (SaveStatus.IsDiskFull(error))
         {
             NativeUtils.ShowAlert(error.Message, alertText());
             return;

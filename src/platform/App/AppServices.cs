@@ -47,7 +47,7 @@ public sealed class AppServices
         host = options.Host ?? new NullHostBridge();
         Version = options.Version;
         DataPath = options.DataPath ?? DefaultDataPath();
-        Directory.CreateDirectory(DataPath);
+        OpenDataFolder(DataPath);
         IsMuted = options.Mute;
     }
 
@@ -102,6 +102,29 @@ public sealed class AppServices
     /// written (false when this host draws nothing).
     /// </summary>
     public void CaptureScreenshot(string path, Action<bool> done = null) => world.Drawing.RequestCapture(path, done);
+
+    /// <summary>
+    /// Creates the data folder when missing and checks that it can be opened; a folder that cannot be used
+    /// at all stops the start with a <see cref="StorageFaultException"/> (one that can be read but not
+    /// written to is left to the game, which plays on without saving).
+    /// </summary>
+    static void OpenDataFolder(string path)
+    {
+        var full = Path.GetFullPath(path);
+        if (File.Exists(full)) throw new StorageFaultException($"The data folder {full} is a file, not a folder. Move the file away or choose another folder with --data-dir.");
+        try { Directory.CreateDirectory(full); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            var why = e is UnauthorizedAccessException ? "permission denied" : e.Message.TrimEnd('.');
+            throw new StorageFaultException($"The data folder {full} cannot be created ({why}). Choose another folder with --data-dir.", e);
+        }
+        try { using var _ = Directory.EnumerateFileSystemEntries(full).GetEnumerator(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            var why = e is UnauthorizedAccessException ? "permission denied" : e.Message.TrimEnd('.');
+            throw new StorageFaultException($"The data folder {full} cannot be opened ({why}). Give the game access to it or choose another folder with --data-dir.", e);
+        }
+    }
 
     /// <summary>$XDG_DATA_HOME/stallory, or ~/.local/share/stallory.</summary>
     public static string DefaultDataPath()

@@ -66,7 +66,7 @@ public sealed class CrashReporter
         }
     }
 
-    /// <summary>Writes a report of <paramref name="error"/>; the file written, or none (already reported, too many, or the write failed).</summary>
+    /// <summary>Writes a report of <paramref name="error"/>; the file written, or none (already reported, too many, or the write failed and the report went to the console).</summary>
     public string Report(Exception error, string context, bool fatal = false)
     {
         if (error == null) return null;
@@ -79,15 +79,18 @@ public sealed class CrashReporter
             written++;
             var time = world.Clock.UtcNow;
             path = Path.Combine(Folder, FormattableString.Invariant($"crash-{time:yyyyMMdd-HHmmss}-{written:00}.txt"));
+            var report = Format(error, context, fatal, time);
             try
             {
                 Directory.CreateDirectory(Folder);
-                AtomicFile.WriteAllText(path, Format(error, context, fatal, time));
+                AtomicFile.WriteAllText(path, report);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                world.Log.Warning($"The error report \"{path}\" could not be written: {e.Message}");
-                return null;
+                // A report that cannot be kept must not cost the player the message box: it goes to the console.
+                Console.Error.WriteLine($"The error report could not be saved to {Folder} ({e.Message}); here it is:");
+                Console.Error.WriteLine(report);
+                path = null;
             }
             alert = !alerted;
             alerted = true;
@@ -95,7 +98,8 @@ public sealed class CrashReporter
         if (alert)
         {
             var what = fatal ? "Something went wrong and the game has to close." : "Something went wrong; the game carries on.";
-            world.App.ShowAlert(AlertTitle, $"{what} A report was saved to {path}.");
+            var where = path != null ? $"A report was saved to {path}." : "The report could not be saved (the data folder cannot be written to); it was printed on the console.";
+            world.App.ShowAlert(AlertTitle, $"{what} {where}");
         }
         return path;
     }

@@ -17,6 +17,23 @@ public static class AppProcess
         return Execute(command, env, wrapper, timeoutSeconds);
     }
 
+    /// <summary>Runs the game behind a command prefix (such as setpriv switching to another user).</summary>
+    public static Result RunAs(IEnumerable<string> prefix, IEnumerable<string> args, IDictionary<string, string> env = null, int timeoutSeconds = 120)
+    {
+        var command = new List<string>(prefix) { "dotnet", App };
+        command.AddRange(args);
+        return Execute(command, env, null, timeoutSeconds);
+    }
+
+    /// <summary>Starts a child of the test assembly itself (see <see cref="ChildProgram"/>), its output read by the caller.</summary>
+    public static Process StartChild(params string[] args)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Stallory.Tests.dll"));
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        return Process.Start(psi)!;
+    }
+
     /// <summary>Runs a shell script (under a wrapper such as xvfb-run) with the same environment.</summary>
     public static Result RunShell(string script, string wrapper = null, int timeoutSeconds = 120) =>
         Execute(new List<string> { "bash", "-c", script }, null, wrapper, timeoutSeconds);

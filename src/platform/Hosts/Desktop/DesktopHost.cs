@@ -83,6 +83,9 @@ public sealed class DesktopHost : Game
         }
     }
 
+    /// <summary>Tells the player in a message box, with no game window needed; false when none could be shown.</summary>
+    public static bool ShowErrorBox(string title, string message) => Bridge.ShowMessageBox(title, message);
+
     protected override void Initialize()
     {
         base.Initialize();
@@ -106,7 +109,7 @@ public sealed class DesktopHost : Game
         Exiting += (_, _) => SendQuit();
         if (options.Device is { } device) world.Screen.SetSize(device.Width, device.Height, device.SafeArea);
         try { options.Setup?.Invoke(world); }
-        catch (Exception e) { world.Log.Exception(e, "Start-up failed"); exitCode = 1; Exit(); }
+        catch (Exception e) when (e is not StorageFaultException) { world.Log.Exception(e, "Start-up failed"); exitCode = 1; Exit(); }
     }
 
     /// <summary>Warnings and errors reach the console; STALLORY_LOG=info shows everything.</summary>
@@ -254,6 +257,13 @@ public sealed class DesktopHost : Game
         [System.Runtime.InteropServices.DllImport("libSDL2-2.0.so.0", EntryPoint = "SDL_ShowSimpleMessageBox")]
         static extern int SdlShowSimpleMessageBox(uint flags, [System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string title,
             [System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string message, IntPtr window);
+
+        /// <summary>A message box without a parent window (for errors before or after the game window).</summary>
+        internal static bool ShowMessageBox(string title, string message, uint flags = 0x10 /* error */)
+        {
+            try { return SdlShowSimpleMessageBox(flags, title, message, IntPtr.Zero) == 0; }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return false; }
+        }
 
         public void ShowAlert(string title, string message)
         {

@@ -11,17 +11,28 @@ public sealed class HeadlessHost
 {
     public const float DefaultFrame = 1f / 60f;
 
-    public HeadlessHost(WorldOptions options = null)
+    /// <param name="systemWallClock">
+    /// The wall clock is the machine's (a simulation run over a real save) while real time still moves
+    /// only with the frames; tests leave it off and set the time themselves.
+    /// </param>
+    public HeadlessHost(WorldOptions options = null, bool systemWallClock = false)
     {
         options ??= new WorldOptions();
         Clock = options.Clock as ManualClock ?? new ManualClock();
-        options.Clock = Clock;
+        options.Clock = systemWallClock ? new FramesAndWallClock(Clock) : Clock;
         Bridge = options.Host as NullHostBridge ?? new NullHostBridge();
         options.Host = Bridge;
         Renderer = options.Renderer as NullRenderer;
         options.Renderer ??= new NullRenderer();
         Renderer ??= options.Renderer as NullRenderer;
         World = new World(options);
+    }
+
+    /// <summary>Real time from the frames, the wall clock from the machine.</summary>
+    sealed class FramesAndWallClock(ManualClock frames) : IClock
+    {
+        public double RealtimeSeconds => frames.RealtimeSeconds;
+        public DateTime UtcNow => DateTime.UtcNow;
     }
 
     public World World { get; }

@@ -45,18 +45,25 @@ public sealed class KeyedRecordStoreTests : IDisposable
     static GameData Player(string name, int level) => new() { playerName = name, level = level, usedThinkDataIndex = -1 };
 
     [Theory]
-    [InlineData(1, "Ann")] // cut while writing the save itself: the earlier save stays
-    [InlineData(2, "Bea")] // cut while writing its copy: the save itself is already whole
-    public void A_save_cut_off_mid_write_leaves_a_save_that_loads(int cutInWrite, string expected)
+    [InlineData(1)] // cut while writing the copy (written first): nothing changed
+    [InlineData(2)] // cut while writing the save itself: the copy is put back, and the save read first is whole
+    [InlineData(3)] // the copy cannot even be put back: the save itself, read first, still holds the earlier game
+    public void A_save_cut_off_mid_write_leaves_the_earlier_save_and_never_brings_a_failed_value_back(int cutInWrite)
     {
         Store().Save(Record, Player("Ann", 1));
 
         int writes = 0;
-        var dying = Store(s => ++writes == cutInWrite ? new CutOff(s, 40) : s);
+        var dying = Store(s => ++writes == cutInWrite || (cutInWrite == 3 && writes == 2) ? new CutOff(s, 40) : s);
         Assert.Throws<IOException>(() => dying.Save(Record, Player("Bea", 2)));
+        Assert.Equal("Ann", dying.Load<GameData>(Record).playerName);
 
         var restarted = Store();
-        Assert.Equal(expected, restarted.Load<GameData>(Record).playerName);
+        Assert.Equal("Ann", restarted.Load<GameData>(Record).playerName);
+        // the next save of another tag writes what memory holds: still Ann, never a half-kept Bea
+        dying.Save("SaveData?tag=LastOpenScene", "Main");
+        Assert.Equal("Ann", Store().Load<GameData>(Record).playerName);
+        File.Delete(SaveFile);
+        Assert.Equal("Ann", Store().Load<GameData>(Record).playerName); // and the copy agrees
         Assert.Null(restarted.TakeNotice("SaveData"));
         Assert.False(File.Exists(SaveFile + ".tmp"));
     }

@@ -93,9 +93,19 @@ public sealed class VeltoStorageManagerTests : IDisposable
         VeltoStorageManager.Save(Settings, "VolumeBGM", 0.5f);
         var before = File.ReadAllText(SettingsFile);
         Directory.CreateDirectory(SettingsFile + ".tmp"); // the temporary file cannot be made
-        var error = Record.Exception(() => VeltoStorageManager.Save(Settings, "VolumeBGM", 0.1f));
-        Assert.True(error is IOException or UnauthorizedAccessException, error?.ToString());
+        VeltoStorageManager.Save(Settings, "VolumeBGM", 0.1f); // the game plays on
+        VeltoStorageManager.Save(Settings, "VolumeSE", 0.2f);
         Assert.Equal(before, File.ReadAllText(SettingsFile));
+        Assert.Equal(0.5f, VeltoStorageManager.Load<float>(Settings, "VolumeBGM")); // memory is what the disk has
+        Assert.False(VeltoStorageManager.Exists(Settings, "VolumeSE"));
+        Assert.StartsWith("Progress cannot be saved: ", SaveStatus.Problem);
+
+        Directory.Delete(SettingsFile + ".tmp");
+        VeltoStorageManager.Save(Settings, "VolumeSE", 0.2f);
+        Assert.Null(SaveStatus.Problem);
+        VeltoStorageManager.Reset();
+        Assert.Equal(0.5f, VeltoStorageManager.Load<float>(Settings, "VolumeBGM"));
+        Assert.Equal(0.2f, VeltoStorageManager.Load<float>(Settings, "VolumeSE"));
     }
 
     [Fact]
@@ -140,7 +150,9 @@ public sealed class VeltoStorageManagerTests : IDisposable
         Directory.CreateDirectory(SettingsFile); // the file's place is taken: every write fails
         VeltoStorageManager.SaveAndBackup(Settings, "Name", "Ann");
         Assert.Equal("Ann", VeltoStorageManager.LoadBackup(Settings, "Name"));
-        Assert.ThrowsAny<IOException>(() => VeltoStorageManager.Save(Settings, "Name", "Bea"));
+        VeltoStorageManager.Save(Settings, "Name", "Bea");
+        Assert.False(VeltoStorageManager.Exists(Settings, "Name"));
+        Assert.Contains("\"Settings_Data.velto\" in " + world.DataPath + " is a folder", SaveStatus.Problem);
     }
 
     [Fact]
