@@ -162,8 +162,8 @@ def bg_farmyard(morning=False):
     doc.add(fence(604, WOOD, '#E9C48C', WOOD_SH))
     # the farmhouse's corner with its porch on the left
     doc.add(group([rect(16, 380, 184, 290, fill='#FFF4DC', stroke=LINE, sw=5),
-                   path('M 0 392 L 108 300 L 216 392 Z', fill='#7CA7D9', stroke=LINE, sw=5), path('M 108 300 L 216 392 L 120 392 Z', fill='#5F89BD', sw=0),
-                   path('M 0 392 L 108 300 L 216 392 Z', stroke=LINE, sw=5),
+                   path('M 8 392 L 108 304 L 216 392 Z', fill='#7CA7D9', stroke=LINE, sw=5), path('M 108 304 L 216 392 L 120 392 Z', fill='#5F89BD', sw=0),
+                   path('M 8 392 L 108 304 L 216 392 Z', stroke=LINE, sw=5),
                    rect(40, 440, 60, 60, fill='#BFE6FF', stroke=LINE, sw=4, rx=4), path('M 70 440 L 70 500 M 40 470 L 100 470', stroke=LINE, sw=3),
                    path('M 46 452 L 56 444', stroke=WHITE, sw=3), rect(34, 500, 72, 10, fill=WOOD, stroke=LINE, sw=3, rx=2),
                    circle(46, 496, 5, fill='#FF7FA6', stroke=LINE, sw=2), circle(62, 494, 5, fill='#FFE27A', stroke=LINE, sw=2), circle(78, 496, 5, fill='#FF7FA6', stroke=LINE, sw=2), circle(94, 494, 5, fill=WHITE, stroke=LINE, sw=2),

@@ -64,6 +64,8 @@ public static class StoryScene
         cuts.Stretch();
 
         var ui = StoryWindow.Build(canvas.Transform);
+        var fit = canvas.GameObject.AddComponent<MainCanvas>();
+        fit.footerTransform = ui.Footer;
 
         var story = new GameObject("StoryManager").AddComponent<StoryManager>();
         story.window = ui.Window;

@@ -6,6 +6,8 @@ namespace Stallory.Content;
 /// <summary>What the story's interface is made of, for the scene builder to wire to the story player.</summary>
 public sealed class StoryWindowParts
 {
+    /// <summary>The foot of the screen holding the window, to be kept above a home bar.</summary>
+    public RectTransform Footer;
     /// <summary>The text window; its controller has the bool "ShowName" (the name plate slides in and out).</summary>
     public RectTransform Window;
     public Animator WindowAnimator;
@@ -57,7 +59,9 @@ public static class StoryWindow
     public static StoryWindowParts Build(Transform canvas)
     {
         var p = new StoryWindowParts();
-        var window = Ui.Rect(canvas, "DescriptionWindow", Anchor.Bottom, new Vector2(0, 28), new Vector2(604, 262));
+        // The foot of the screen; on a phone with a home bar it is lifted above it (see the scene).
+        p.Footer = Ui.Rect(canvas, "Footer", Anchor.Bottom, Vector2.Zero, new Vector2(640, 360));
+        var window = Ui.Rect(p.Footer, "DescriptionWindow", Anchor.Bottom, new Vector2(0, 28), new Vector2(604, 262));
         p.Window = window;
 
         // The name plate sits behind the panel's top-left edge, so the panel overlaps its foot.
