@@ -79,19 +79,16 @@ def barn_front(x, base, w, h, door_open=0.0, lit=False):
     out.append(group([rect(dl, dt, dw / 2, dh, fill='#E8694A', stroke=LINE, sw=5),
                       path(f'M {n(dl)} {n(dt)} L {n(dl + dw / 2)} {n(base)} M {n(dl + dw / 2)} {n(dt)} L {n(dl)} {n(base)}', stroke='#FFF4DC', sw=6),
                       rect(dl, dt, dw / 2, dh, stroke=LINE, sw=5)]))
-    # right wing, swung towards the viewer by door_open (it narrows and its far edge drops a little)
-    ww = dw / 2 * (1 - 0.75 * door_open)
-    x0 = dl + dw / 2 + (dw / 2 - ww) * 0 if door_open == 0 else dl + dw - ww * 0.15
-    if door_open == 0:
-        out.append(group([rect(dl + dw / 2, dt, dw / 2, dh, fill='#E8694A', stroke=LINE, sw=5),
-                          path(f'M {n(dl + dw / 2)} {n(dt)} L {n(dl + dw)} {n(base)} M {n(dl + dw)} {n(dt)} L {n(dl + dw / 2)} {n(base)}', stroke='#FFF4DC', sw=6),
-                          rect(dl + dw / 2, dt, dw / 2, dh, stroke=LINE, sw=5)]))
-    else:
-        hinge = dl + dw
-        tip = hinge + dw / 2 * 0.55 * door_open
-        d = f'M {n(hinge)} {n(dt)} L {n(tip)} {n(dt - 14)} L {n(tip)} {n(base + 14)} L {n(hinge)} {n(base)} Z'
-        out.append(group([path(d, fill='#C9503A', stroke=LINE, sw=5),
-                          path(f'M {n(hinge)} {n(dt)} L {n(tip)} {n(base + 14)} M {n(tip)} {n(dt - 14)} L {n(hinge)} {n(base)}', stroke='#F2DDC4', sw=5)]))
+    # right wing: a sliding door, pushed along its rail to the right by door_open (0..1 of its width)
+    out.append(path(f'M {n(dl - 10)} {n(dt - 12)} L {n(dl + dw * 1.25)} {n(dt - 12)}', stroke=O, sw=9))
+    shift = dw / 2 * 0.85 * door_open
+    if door_open > 0:  # the lit gap: a hay bale and a glow inside
+        out.append(rect(dl + dw / 2 + 4, base - dh * 0.28, shift - 8, dh * 0.28 - 2, fill=STRAW if lit else '#3A2A24', stroke=LINE, sw=3, rx=4))
+    wl = dl + dw / 2 + shift
+    out.append(group([rect(wl, dt, dw / 2, dh, fill='#E8694A', stroke=LINE, sw=5),
+                      path(f'M {n(wl)} {n(dt)} L {n(wl + dw / 2)} {n(base)} M {n(wl + dw / 2)} {n(dt)} L {n(wl)} {n(base)}', stroke='#FFF4DC', sw=6),
+                      rect(wl, dt, dw / 2, dh, stroke=LINE, sw=5),
+                      circle(wl + dw * 0.1, dt - 12, 7, fill='#8E8A98', stroke=O, sw=3), circle(wl + dw * 0.4, dt - 12, 7, fill='#8E8A98', stroke=O, sw=3)]))
     return group(out)
 
 
@@ -340,24 +337,23 @@ def comic_marks(x, y, ang, n_=3, l=34, col=WHITE):
 
 def cut_barn_door():
     doc = cut_doc('cut_barn_door', 'a windy evening; the old barn\'s door stands ajar, warm light and odd noises coming from inside.')
-    doc.add(sky(doc, [(0, '#5E4E9A'), (0.5, '#C97AA0'), (1, '#FFB877')], h=700))
+    doc.add(sky(doc, [(0, '#5E4E9A'), (0.5, '#C97AA0'), (1, '#FFB877')], h=910))
     doc.add(cloud(120, 170, 1.0, fill='#E9B8C8', stroke='#A9789A', line='#F6D6E0'), cloud(520, 240, 0.8, fill='#E9B8C8', stroke='#A9789A', line='#F6D6E0'))
     doc.add(stars([(300, 90, 7), (420, 60, 5), (580, 110, 6), (60, 60, 5)]))
-    doc.add(barn_front(320, 900, 600, 560, door_open=0.55, lit=True))
+    doc.add(barn_front(300, 900, 560, 540, door_open=0.9, lit=True))
     # light spilling out of the gap onto the ground
-    doc.add(fillp('M 404 900 L 500 900 L 640 1136 L 420 1136 Z', '#FFE9A0', op=0.35))
     doc.add(grass_ground(doc, 900, '#7FA85A', '#6B9A4C', '#5E8A44', '#5E8A44'))
-    doc.add(fillp('M 404 900 L 500 900 L 640 1136 L 420 1136 Z', '#FFE9A0', op=0.3))
+    doc.add(fillp('M 300 900 L 432 900 L 560 1136 L 330 1136 Z', '#FFE9A0', op=0.35))
     # hay poking out, a carrot leaf on the sill, noises
     rnd = random.Random(21)
-    doc.add(straws(rnd, 400, 470, 860, 900, 14, STRAW_LINE, 4))
-    doc.add(path('M 452 896 L 446 870 M 452 896 L 462 872 M 452 896 L 456 866', stroke='#4CAF50', sw=5))
-    doc.add(comic_marks(452, 560, -40, 3, 40, '#FFE27A'))
-    doc.add(group([text(520, 470, 'crunch', 40, fill='#FFE27A', stroke=O, sw=8, extra='transform="rotate(-12 520 470)"'),
-                   text(560, 560, 'munch', 32, fill='#FFF4DC', stroke=O, sw=7, extra='transform="rotate(8 560 560)"')]))
+    doc.add(straws(rnd, 300, 420, 880, 905, 14, STRAW_LINE, 4))
+    doc.add(path('M 380 896 L 374 870 M 380 896 L 390 872 M 380 896 L 384 866', stroke='#4CAF50', sw=5))
+    doc.add(comic_marks(366, 600, -90, 3, 40, '#FFE27A'))
+    doc.add(group([text(240, 476, 'crunch', 42, fill='#FFE27A', stroke=O, sw=8, extra='transform="rotate(-12 240 476)"'),
+                   text(470, 470, 'munch', 36, fill='#FFF4DC', stroke=O, sw=7, extra='transform="rotate(8 470 470)"')]))
     # the wind: leaves and swirling lines
     doc.add(path('M 0 330 C 120 300 180 360 300 330 C 360 314 400 290 440 300 M 60 420 C 150 400 200 440 280 420', stroke='#FFF4DC', sw=6, op=0.7))
-    for x, y, a, col in ((90, 300, 30, '#FFB03B'), (380, 270, -20, '#9ED36A'), (250, 450, 60, '#FF8C2B'), (560, 380, 10, '#FFB03B')):
+    for x, y, a, col in ((90, 300, 30, '#FFB03B'), (380, 270, -20, '#9ED36A'), (110, 600, 60, '#FF8C2B'), (560, 380, 10, '#FFB03B')):
         doc.add(path(f'M {x} {y} C {x + 12} {y - 16} {x + 30} {y - 10} {x + 30} {y} C {x + 24} {y + 12} {x + 8} {y + 10} {x} {y} Z', fill=col, stroke=LINE, sw=3,
                      extra=f'transform="rotate({a} {x + 15} {y})"'))
     doc.add(rect(0, 0, W, H, fill='#3A2A5A', sw=0, op=0.12))

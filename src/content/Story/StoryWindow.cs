@@ -64,14 +64,14 @@ public static class StoryWindow
         var window = Ui.Rect(p.Footer, "DescriptionWindow", Anchor.Bottom, new Vector2(0, 28), new Vector2(604, 262));
         p.Window = window;
 
-        // The name plate sits behind the panel's top-left edge, so the panel overlaps its foot.
-        var plate = Ui.Image(window, "NamePlate", Art("panel"), Anchor.TopLeft, new Vector2(26, 0), new Vector2(250, 64), Ui.Pink);
+        // The name plate stands on the panel's top-left edge, its foot tucked behind the panel.
+        var plate = Ui.Image(window, "NamePlate", Art("panel"), Anchor.TopLeft, new Vector2(26, 24), new Vector2(250, 66), Ui.Pink);
         plate.RectTransform.Pivot = new Vector2(0, 0.5f);
         plate.RaycastTarget = false;
         plate.GameObject.AddComponent<CanvasGroup>().BlocksRaycasts = false;
         p.Name = Ui.Text(plate.Transform, "NameText", "", 28, Anchor.Stretch, new Vector2(0, 6), Vector2.Zero, TextAnchor.MiddleCenter, Color.White);
-        p.Name.RectTransform.OffsetMin = new Vector2(16, 14);
-        p.Name.RectTransform.OffsetMax = new Vector2(-16, -2);
+        p.Name.RectTransform.OffsetMin = new Vector2(16, 18);
+        p.Name.RectTransform.OffsetMax = new Vector2(-16, -4);
 
         var panel = Ui.Image(window, "Panel", Art("panel"), Anchor.Stretch, Vector2.Zero, Vector2.Zero);
         panel.RectTransform.Stretch();
