@@ -446,8 +446,8 @@ def se_door_creak():
     shape = adsr(dur, 0.12, 0.2, 0.8, 0.3)
     flutter = [0.75 + 0.25 * math.sin(math.tau * 11 * i / audio.RATE) for i in range(len(wood))]
     mix_into(out, [(a + 0.5 * b) * c * d for a, b, c, d in zip(wood, rasp, shape, flutter)], 0)
-    bump = modal(0.3, [(140, 0.16, 1.0), (310, 0.09, 0.5), (720, 0.05, 0.25)], seed=173, strike=0.004)
-    mix_into(out, bump, dur - 0.06, 0.9)
+    bump = biquad(modal(0.3, [(140, 0.16, 1.0), (310, 0.09, 0.5), (720, 0.05, 0.25)], seed=173, strike=0.004), "lowpass", 1500, 0.7)
+    mix_into(out, bump, dur - 0.06, 0.45)
     return reverb(out, 0.2, 0.7, 0.35)
 
 
@@ -465,9 +465,9 @@ def se_munch():
         mix_into(out, chomp(180 + k, 2.0), t, g)
     for k, t in enumerate((0.62, 0.8, 0.98, 1.16)):  # chewing: muffled squishes in a steady rhythm
         squish = biquad(crackle(0.12, 1800, 185 + k), "lowpass", 2200, 0.8)
-        mix_into(out, mul(squish, env(0.12, 0.01, 0.1)), t, 1.8 - 0.2 * k)
+        mix_into(out, mul(squish, env(0.12, 0.01, 0.1)), t, 3.2 - 0.3 * k)
     hum = biquad(osc(0.9, lambda p: 170 * (1 + 0.12 * math.sin(math.pi * p)), "saw", vibrato=(5, 0.01)), "lowpass", 700, 0.9)
-    mix_into(out, mul(hum, adsr(0.9, 0.08, 0.1, 0.8, 0.35)), 0.6, 0.35)
+    mix_into(out, mul(hum, adsr(0.9, 0.08, 0.1, 0.8, 0.35)), 0.6, 0.6)
     return out
 
 

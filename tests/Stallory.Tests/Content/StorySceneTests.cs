@@ -99,6 +99,9 @@ public sealed class StorySceneTests : IDisposable
         int destroy = lines.FindIndex(l => l.cutPrefabName == "Destroy");
         int cuts = lines.Take(destroy).Count(l => !string.IsNullOrEmpty(l.cutPrefabName));
         Assert.True(cuts >= 2, "the opening story of level 1 lays two cuts before taking them away");
+        int shake = lines.FindIndex(l => l.cameraAnimation == "Shake");
+        PlayTo(shake + 1);                                     // the face in the hay: the picture jolts
+        Assert.Equal("Shake", Story.cameraAnimator.CurrentStateName);
         PlayTo(destroy);
         host.StepSeconds(1);
         Assert.Equal(cuts, CutsShown);
