@@ -32,10 +32,21 @@ for entry in $BGMS; do
   oggenc -Q -q "$quality" -s "$serial" -o "$out/BGM/$name.ogg" "$tmp/$name.wav"
 done
 
+# Each effect keeps its stream serial number (1007 + its place in this list), so adding an effect leaves
+# the files of the others byte for byte as they were. A new effect goes at the end of the list.
+SES="se_camera se_game_feverContinu se_game_feverSt se_game_itemGet se_game_itemTouch se_game_missonClear
+se_game_openning se_game_start se_horse_brush se_horse_neigh se_horse_step se_page se_pebble se_present
+se_talk_bad se_talk_ex se_talk_good se_talk_htDown se_talk_htUp se_text_type se_ui_cancel se_ui_close
+se_ui_open se_ui_tap se_door_creak se_munch se_surprise se_pop se_snore se_sparkle se_laugh"
 (cd "$here" && "$py" sfx.py "$tmp/se")
 for wav in "$tmp"/se/*.wav; do
   name=$(basename "$wav" .wav)
-  serial=$((serial + 1))
+  index=0 serial=
+  for listed in $SES; do
+    [ "$listed" = "$name" ] && { serial=$((1007 + index)); break; }
+    index=$((index + 1))
+  done
+  [ -n "$serial" ] || { echo "render.sh: add $name to the effect list (SES)" >&2; exit 1; }
   oggenc -Q -q 4 -s "$serial" -o "$out/SE/$name.ogg" "$wav"
 done
 

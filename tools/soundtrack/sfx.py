@@ -427,6 +427,124 @@ def se_camera():
     return out
 
 
+# --- story -----------------------------------------------------------------------------------
+
+def se_door_creak():
+    """An old barn door swinging open: a wooden stick-slip squeal rising and wavering, then a soft bump."""
+    dur = 1.25
+    out = silence(dur + 0.35)
+
+    def rate(p):  # the hinge's stick-slip rate: slow, rising, catching twice on the way
+        return 95 + 260 * p ** 0.8 + 40 * math.sin(math.tau * 2.6 * p) - 30 * math.sin(math.tau * 7 * p) * p
+
+    grind = osc(dur, rate, "saw", jitter=0.03, seed=171)
+    wood = [0.0] * len(grind)
+    for f, q, g in ((620, 6.0, 1.0), (1240, 7.0, 0.7), (2150, 8.0, 0.45), (3300, 9.0, 0.2)):
+        for i, v in enumerate(biquad(grind, "bandpass", f, q)):
+            wood[i] += g * v
+    rasp = biquad(crackle(dur, 900, 172), "bandpass", 1800, 1.0)
+    shape = adsr(dur, 0.12, 0.2, 0.8, 0.3)
+    flutter = [0.75 + 0.25 * math.sin(math.tau * 11 * i / audio.RATE) for i in range(len(wood))]
+    mix_into(out, [(a + 0.5 * b) * c * d for a, b, c, d in zip(wood, rasp, shape, flutter)], 0)
+    bump = biquad(modal(0.3, [(140, 0.16, 1.0), (310, 0.09, 0.5), (720, 0.05, 0.25)], seed=173, strike=0.004), "lowpass", 1500, 0.7)
+    mix_into(out, bump, dur - 0.06, 0.45)
+    return reverb(out, 0.2, 0.7, 0.35)
+
+
+def chomp(seed, g=1.0):
+    """One big open-mouthed bite: a wet crunch over a deep jaw thud."""
+    x = crunch(seed, 0.16)
+    thud = mul(osc(0.16, curve(150, 80), "sine"), env(0.16, 0.004, 0.12))
+    return [g * (a + 0.9 * b) for a, b in zip(x, thud)]
+
+
+def se_munch():
+    """Horace munching: two crisp bites, then slow, happy chewing with a hummed 'mm'."""
+    out = silence(1.5)
+    for k, (t, g) in enumerate(((0.0, 1.0), (0.3, 0.9))):
+        mix_into(out, chomp(180 + k, 2.0), t, g)
+    for k, t in enumerate((0.62, 0.8, 0.98, 1.16)):  # chewing: muffled squishes in a steady rhythm
+        squish = biquad(crackle(0.12, 1800, 185 + k), "lowpass", 2200, 0.8)
+        mix_into(out, mul(squish, env(0.12, 0.01, 0.1)), t, 3.2 - 0.3 * k)
+    hum = biquad(osc(0.9, lambda p: 170 * (1 + 0.12 * math.sin(math.pi * p)), "saw", vibrato=(5, 0.01)), "lowpass", 700, 0.9)
+    mix_into(out, mul(hum, adsr(0.9, 0.08, 0.1, 0.8, 0.35)), 0.6, 0.6)
+    return out
+
+
+def se_surprise():
+    """A comic 'what?!': a slide whistle leaping up, a bright stab chord and a cymbal splash."""
+    out = silence(1.2)
+    slide = osc(0.3, curve(380, 1700), "sine", vibrato=(9, 0.015))
+    mix_into(out, mul(slide, adsr(0.3, 0.01, 0.05, 0.9, 0.04)), 0, 0.55)
+    for note in ("C6", "E6", "G6", "C7"):
+        mix_into(out, bell(hz(note), 0.8, 0.6, 0.28, ratio=1.0, index=2.2), 0.28)
+    stab = biquad(osc(0.22, hz("C5"), "saw"), "lowpass", 3000, 0.9)
+    mix_into(out, mul(stab, env(0.22, 0.003, 0.2)), 0.28, 0.35)
+    splash = biquad(noise(0.7, 191), "highpass", 5000, 0.7)
+    mix_into(out, mul(splash, env(0.7, 0.002, 0.65)), 0.28, 0.35)
+    return reverb(out, 0.25, 0.7, 0.3)
+
+
+def se_pop():
+    """Something pops into view: a round cork pop and a tiny bright ting above it."""
+    out = silence(0.5)
+    burst = biquad(noise(0.015, 201), "bandpass", 1400, 1.2)
+    mix_into(out, mul(burst, env(0.015, 0.0005, 0.014)), 0, 0.9)
+    body = mul(osc(0.14, curve(520, 230), "sine"), env(0.14, 0.001, 0.12))
+    mix_into(out, body, 0.002, 1.0)
+    mix_into(out, bell(hz("A6"), 0.35, 0.3, 0.3, ratio=1.0, index=0.8), 0.05)
+    return reverb(out, 0.15, 0.6, 0.2)
+
+
+def se_snore():
+    """A contented snore: a rattling breath in, then a long whistling breath out."""
+    out = silence(2.0)
+    inhale = 0.95
+    buzz = osc(inhale, lambda p: 62 + 20 * p, "saw", jitter=0.03, seed=211)
+    rattle = [0.55 + 0.45 * math.sin(math.tau * 27 * i / audio.RATE) for i in range(len(buzz))]
+    snort = [0.0] * len(buzz)
+    for f, q, g in ((320, 3.0, 1.0), (750, 4.0, 0.5), (1300, 5.0, 0.25)):
+        for i, v in enumerate(biquad(buzz, "bandpass", f, q)):
+            snort[i] += g * v
+    breath = biquad(noise(inhale, 212), "bandpass", 900, 0.8)
+    shape = adsr(inhale, 0.35, 0.2, 0.85, 0.25)
+    mix_into(out, [(a * r + 0.35 * b) * s for a, r, b, s in zip(snort, rattle, breath, shape)], 0, 1.0)
+    exhale = 0.85
+    air = biquad(noise(exhale, 213), "bandpass", lambda p: 1500 - 700 * p, 1.5)
+    whistle = osc(exhale, lambda p: 1250 * (1 - 0.35 * p), "sine", vibrato=(4, 0.01))
+    shape = adsr(exhale, 0.15, 0.2, 0.8, 0.6)
+    mix_into(out, [(0.6 * a + 0.18 * w) * s for a, w, s in zip(air, whistle, shape)], inhale + 0.08, 1.0)
+    return out
+
+
+def se_sparkle():
+    """A magical twinkle: glass bells running up and down a bright chord through a spray of glitter."""
+    out = silence(1.6)
+    for k, note in enumerate(("E6", "G#6", "B6", "E7", "G#7", "B7", "E8", "B7", "G#7")):
+        mix_into(out, bell(hz(note), 0.7, 0.6, 0.3 - 0.015 * k, ratio=2.76, index=0.9), 0.055 * k)
+    mix_into(out, mul(sparkle(1.2, 221, 160, 6000), env(1.2, 0.1, 1.0)), 0.02, 1.2)
+    return reverb(out, 0.35, 0.8, 0.5)
+
+
+def se_laugh():
+    """Grandpa's hearty 'ho ho ho ho': five voiced syllables stepping down, each with a breathy start."""
+    out = silence(1.7)
+    for k in range(5):
+        syl = 0.2 - 0.01 * k
+        f0 = 175 - 12 * k
+        voice = osc(syl, lambda p, f0=f0: f0 * (1.08 - 0.16 * p), "saw", vibrato=(6, 0.01), jitter=0.006, seed=231 + k)
+        vowel = [0.0] * len(voice)
+        for f, q, g in ((480, 4.0, 1.0), (850, 5.0, 0.6), (2500, 7.0, 0.12)):
+            for i, v in enumerate(biquad(voice, "bandpass", f, q)):
+                vowel[i] += g * v
+        h = biquad(noise(syl, 241 + k), "bandpass", 1200, 0.7)
+        breathy = [min(1.0, i / frames(0.04)) for i in range(len(vowel))]
+        shape = adsr(syl, 0.02, 0.05, 0.85, 0.09)
+        y = [(a * b + 0.35 * c * (1 - b)) * s for a, b, c, s in zip(vowel, breathy, h, shape)]
+        mix_into(out, y, 0.05 + 0.27 * k, 1.0 - 0.1 * k)
+    return reverb(out, 0.18, 0.6, 0.3)
+
+
 EFFECTS = {name: fn for name, fn in list(globals().items()) if name.startswith("se_")}
 
 

@@ -26,6 +26,7 @@ public class SoundClipTests
             "se_game_feverSt", "se_talk_bad", "se_talk_good", "se_talk_ex", "se_talk_htUp", "se_talk_htDown",
             "se_ui_tap", "se_ui_open", "se_ui_close", "se_ui_cancel", "se_text_type", "se_horse_neigh",
             "se_horse_brush", "se_horse_step", "se_pebble", "se_page", "se_present", "se_camera",
+            "se_door_creak", "se_munch", "se_surprise", "se_pop", "se_snore", "se_sparkle", "se_laugh",
         })
             data.Add("SE/" + name, Kind.Effect);
         return data;
