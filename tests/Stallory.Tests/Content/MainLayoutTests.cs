@@ -244,8 +244,11 @@ public class MainLayoutTests
         // A finger dragged across his face, then carrots picked all over: he walks, eats and strolls, always on the floor.
         var head = Deep(horse.Transform, "head").Transform.Position;
         host.Drag(host.WorldToScreen(new Vector2(head.X - 1.2f, head.Y)), host.WorldToScreen(new Vector2(head.X + 1.2f, head.Y)), steps: 12);
+        var eaten = new HashSet<HorseItem>();
         for (int frame = 0; frame < 60 * 40; frame++)
         {
+            if (game.GameState == GameState.Main)
+                foreach (var c in w.World.FindAll<HorseItem>()) if (c.State == HorseItemState.DisAppear) eaten.Add(c);
             if (frame % 90 == 0 && w.World.FindAll<HorseItem>().FirstOrDefault(c => c.State == HorseItemState.CanTouch) is { } ready)
             {
                 var p = ready.Transform.Position;
@@ -257,7 +260,7 @@ public class MainLayoutTests
                 if (c.State != HorseItemState.DisAppear)
                     Assert.True(OnFloor(c.Transform.Position.X, c.Transform.Position.Y), $"a carrot stands at {Where(c.Transform.Position)}");
         }
-        Assert.True(game.horseGauge.Count > 0, "no carrot was eaten");
+        Assert.True(eaten.Count >= 2, $"only {eaten.Count} carrots were eaten");
     }
 
     [Fact]
