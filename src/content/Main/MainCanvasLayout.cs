@@ -106,9 +106,8 @@ public static class MainCanvasLayout
         effect.RaycastTarget = false;
         p.GaugeUpEffectAnimator = effect.GameObject.AddComponent<Animator>();
         p.GaugeUpEffectAnimator.Controller = Pulse("GaugeUpEffect", glow: true);
-        var gaugeLabel = Ui.Text(frame.Transform, "GaugeLabel", "Tummy", 20, Anchor.At(0, 0.5f), new Vector2(32, 1), new Vector2(74, 30),
-            TextAnchor.MiddleLeft, Color.White);
-        Outline(gaugeLabel);
+        Ui.Text(frame.Transform, "GaugeLabel", "Tummy", 20, Anchor.At(0, 0.5f), new Vector2(34, 1), new Vector2(74, 30),
+            TextAnchor.MiddleLeft, Ui.Ink);
         p.GaugePercent = Ui.Text(frame.Transform, "Percent", "0.0%", 24, Anchor.At(1, 0.5f), new Vector2(-8, 0), new Vector2(150, 40),
             TextAnchor.MiddleCenter, Color.White);
         Outline(p.GaugePercent);
@@ -219,10 +218,10 @@ public static class MainCanvasLayout
             .State("NotShared", unshared).State("Shared", shared).Entry("NotShared")
             .Transition("NotShared", "Shared", When.True("SharedToday")).Transition("Shared", "NotShared", When.False("SharedToday"));
         // The level's words for sharing, on a little tag to the right of the button (up to three short lines).
-        var tag = Ui.Image(holder, "ShareTag", Art("panel"), Anchor.At(1, 0.5f), new Vector2(190, -2), new Vector2(184, 72), Ui.Cream.WithAlpha(0.92f));
+        var tag = Ui.Image(holder, "ShareTag", Art("panel"), Anchor.At(1, 0.5f), new Vector2(196, -2), new Vector2(188, 76), Ui.Cream.WithAlpha(0.92f));
         tag.RectTransform.Pivot = new Vector2(1, 0.5f);
         tag.RaycastTarget = false;
-        p.ShareText = Ui.Text(tag.Transform, "ShareText", "", 18, Anchor.Stretch, Vector2.Zero, Vector2.Zero, TextAnchor.MiddleCenter, Ui.Ink);
+        p.ShareText = Ui.Text(tag.Transform, "ShareText", "", 20, Anchor.Stretch, Vector2.Zero, Vector2.Zero, TextAnchor.MiddleCenter, Ui.Ink);
         p.ShareText.RectTransform.Stretch();
         p.ShareText.RectTransform.OffsetMin = new Vector2(10, 4);
         p.ShareText.RectTransform.OffsetMax = new Vector2(-10, -4);
