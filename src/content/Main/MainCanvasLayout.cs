@@ -114,9 +114,9 @@ public static class MainCanvasLayout
         var heart = Ui.Image(gauge, "Heart", Art("heart_icon"), Anchor.At(0, 0.5f), new Vector2(0, 0), new Vector2(80, 80));
         p.HeartAnimator = heart.GameObject.AddComponent<Animator>();
         p.HeartAnimator.Controller = Pulse("Heart", glow: false);
-        // The horseshoe (doubled points) beside the gauge, its "×2" on a badge at its corner.
-        var shoe = Ui.Image(header, "HorseshoeIcon", Art("icon_horseshoe"), Anchor.TopLeft, new Vector2(340, -36), new Vector2(44, 44));
-        var bonus = Ui.Image(shoe.Transform, "Bonus", Art("panel"), Anchor.At(1, 0), new Vector2(12, -12), new Vector2(38, 26), Ui.Pink);
+        // The horseshoe (doubled points) beside the gauge, its "×2" on a tag just below it.
+        var shoe = Ui.Image(header, "HorseshoeIcon", Art("icon_horseshoe"), Anchor.TopLeft, new Vector2(342, -18), new Vector2(44, 44));
+        var bonus = Ui.Image(shoe.Transform, "Bonus", Art("panel"), Anchor.Bottom, new Vector2(0, -30), new Vector2(40, 26), Ui.Pink);
         bonus.RaycastTarget = false;
         var bonusText = Ui.Text(bonus.Transform, "Label", "×2", 18, Anchor.Stretch, Vector2.Zero, Vector2.Zero, TextAnchor.MiddleCenter, Color.White);
         bonusText.RectTransform.Stretch();
@@ -226,6 +226,7 @@ public static class MainCanvasLayout
         p.ShareText.RectTransform.OffsetMin = new Vector2(10, 4);
         p.ShareText.RectTransform.OffsetMax = new Vector2(-10, -4);
         p.ShareText.LineSpacing = 0.95f;
+        tag.GameObject.AddComponent<TagFollowsText>().Text = p.ShareText;
     }
 
     /// <summary>The picture flash: a white flash and a cream frame while the screenshot is taken.</summary>
@@ -373,5 +374,18 @@ public sealed class TextShadowSync : Behaviour
     protected override void LateUpdate()
     {
         if (Shadow != null && own != null && Shadow.Value != own.Value) Shadow.Value = own.Value;
+    }
+}
+
+/// <summary>Shows a text's backing tag only while the text says something (a level without share words shows no empty tag).</summary>
+public sealed class TagFollowsText : Behaviour
+{
+    public Text Text;
+    Image tag;
+    protected override void Awake() => tag = GetComponent<Image>();
+    protected override void LateUpdate()
+    {
+        bool shown = Text != null && !string.IsNullOrWhiteSpace(Text.Value);
+        if (tag != null && tag.Enabled != shown) tag.Enabled = shown;
     }
 }

@@ -113,7 +113,8 @@ public class MainLayoutTests
         var shown = new Dictionary<string, Rect>
         {
             ["gauge"] = ScreenRect(Part(game, "Gauge"), "Heart", "Frame"),
-            ["horseshoe"] = ScreenRect(Part(game, "HorseshoeIcon"), "Bonus"),
+            ["horseshoe"] = ScreenRect(Part(game, "HorseshoeIcon")),
+            ["×2"] = ScreenRect(Part(game, "Bonus")),
             ["mood"] = ScreenRect(Part(game, "Tension")),
             ["mood percent"] = ScreenRect(Part(game, "TensionPill")),
             ["endless-loop exit"] = ScreenRect(Part(game, "EndInfinityLoop")),
