@@ -69,13 +69,16 @@ public static class MainCanvasLayout
         p.WalkableRect = Ui.Rect(canvas, "WalkableRect", Anchor.Center, new Vector2(0, -90), new Vector2(420, 170));
         p.BalloonAnchor = Ui.Rect(canvas, "BalloonAnchor", Anchor.Center, new Vector2(0, 250), new Vector2(560, 220));
 
-        BuildFever(canvas);
+        var fever = BuildFever(canvas);
         BuildHeader(p, canvas);
         BuildFooter(p, canvas);
         BuildShareOverlay(p, canvas);
         BuildBanners(canvas);
         p.CanvasAnimator = p.Canvas.GameObject.AddComponent<Animator>();
         p.CanvasAnimator.Controller = CanvasController();
+        var frame = p.Canvas.GameObject.AddComponent<FeverFrame>();
+        frame.animator = p.CanvasAnimator;
+        frame.frame = fever;
         return p;
     }
 
@@ -264,19 +267,20 @@ public static class MainCanvasLayout
         ribbon.GameObject.SetActive(false);
     }
 
-    static void BuildFever(Transform canvas)
+    static GameObject BuildFever(Transform canvas)
     {
         var fever = GameObject.CreateUI("Fever", canvas);
         fever.RectTransform.Stretch();
         var glow = fever.AddComponent<Image>();
-        glow.Sprite = World.Current.Resources.Load<Sprite>("Art/UI/panel_dark");
+        glow.Sprite = World.Current.Resources.Load<Sprite>("Art/UI/fever_frame");
         glow.Type = ImageType.Sliced;
-        glow.Color = Color.Hex("#FFC83D").WithAlpha(0.5f);
+        glow.Color = Color.White;
         glow.RaycastTarget = false;
         // Under the header on the left, beside Horace's thoughts.
         var label = Ui.Text(fever.Transform, "Label", "FEVER!", 44, Anchor.Center, new Vector2(-225, 280), new Vector2(170, 64), TextAnchor.MiddleCenter, Color.Hex("#FFC83D"));
         Outline(label);
         fever.SetActive(false);
+        return fever;
     }
 
     static AnimatorController CanvasController()
@@ -387,5 +391,18 @@ public sealed class TagFollowsText : Behaviour
     {
         bool shown = Text != null && !string.IsNullOrWhiteSpace(Text.Value);
         if (tag != null && tag.Enabled != shown) tag.Enabled = shown;
+    }
+}
+
+/// <summary>Shows the golden fever frame and its "FEVER!" while the canvas's bool "Fever" is on.</summary>
+public sealed class FeverFrame : Behaviour
+{
+    public Animator animator;
+    public GameObject frame;
+    protected override void LateUpdate()
+    {
+        if (animator == null || frame == null) return;
+        bool on = animator.GetBool("Fever");
+        if (frame.ActiveSelf != on) frame.SetActive(on);
     }
 }

@@ -278,4 +278,19 @@ public class MainLayoutTests
                 && f.Bottom - f.Top >= 200, $"{name}: the floor {f} is not a floor of the picture");
         }
     }
+
+    [Fact]
+    public void A_fever_shows_its_golden_frame_and_label_until_it_ends()
+    {
+        using var w = new TestWorld();
+        var game = StartMain(w, "540x960", false);
+        var fever = Part(game, "Fever");
+        Assert.False(fever.ActiveInHierarchy);
+        game.BeginFerver();
+        w.Host.StepFrames(2);
+        Assert.True(fever.ActiveInHierarchy, "no fever frame during the fever");
+        w.Host.StepSeconds(ParameterManager.Instance.horseItemParameter.feverTime + 1);
+        Assert.False(game.IsFever);
+        Assert.False(fever.ActiveInHierarchy, "the fever frame stayed after the fever");
+    }
 }
