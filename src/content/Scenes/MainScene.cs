@@ -105,7 +105,8 @@ public static class MainScene
         tension.animator = ui.TensionAnimator;
         tension.horse = horse;
 
-        var tutorialParts = Balloons.TutorialBalloon(canvas.Transform);
+        // The tutorial balloon stands on the footer, above the buttons over it.
+        var tutorialParts = Balloons.TutorialBalloon(ui.Footer, bottom: MainCanvasLayout.FooterReach);
         var tutorial = new GameObject("Tutorial").AddComponent<Tutorial>();
         tutorial.balloonObject = tutorialParts.Balloon;
         tutorial.characterImage = tutorialParts.CharacterImage;
@@ -132,6 +133,11 @@ public static class MainScene
         var fit = canvas.GameObject.AddComponent<MainCanvas>();
         fit.headerTransform = ui.Header;
         fit.footerTransform = ui.Footer;
+        // Carrots and Horace's strolls on the floor of the level's background.
+        var floor = canvas.GameObject.AddComponent<FloorArea>();
+        floor.spawnRect = ui.SpawnRect;
+        floor.walkableRect = ui.WalkableRect;
+        floor.scaler = canvas.GetComponent<CanvasScaler>();
 
         var game = canvas.GameObject.AddComponent<GameManager>();
         game.addPointPrefab = new Template("AddPoint", MainTemplates.AddPoint);

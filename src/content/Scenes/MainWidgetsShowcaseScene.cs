@@ -34,7 +34,7 @@ public static class MainWidgetsShowcaseScene
         fit.footerTransform = parts.Footer;
         var talk = parts.Talk;
         var offer = parts.VideoOffer;
-        var tutorial = Balloons.TutorialBalloon(root);
+        var tutorial = Balloons.TutorialBalloon(parts.Footer, bottom: MainCanvasLayout.FooterReach);
         var gauge = parts.GaugeFill.GameObject.AddComponent<GaugeX>();
         gauge.gauge = parts.GaugeFill.RectTransform;
 

@@ -54,20 +54,36 @@ public sealed class Canvas : Behaviour
 
 public enum CanvasScaleMode { ConstantPixelSize, ScaleWithScreenSize }
 
+/// <summary>How a scaled canvas fits its reference resolution into the screen.</summary>
+public enum ScreenMatchMode
+{
+    /// <summary>A blend of the width and height ratios by <see cref="CanvasScaler.MatchWidthOrHeight"/>.</summary>
+    MatchWidthOrHeight,
+    /// <summary>The smaller ratio: the whole reference area is always on screen, with more room along one side.</summary>
+    Expand,
+    /// <summary>The larger ratio: the screen is always covered by the reference area, which is cut along one side.</summary>
+    Shrink,
+}
+
 /// <summary>
 /// Sets a root canvas's scale: with <see cref="CanvasScaleMode.ScaleWithScreenSize"/> the reference
-/// resolution is fitted by a blend (in log space) of the width ratio (match 0) and height ratio (match 1).
+/// resolution is fitted by a blend (in log space) of the width ratio (match 0) and height ratio (match 1),
+/// or, by <see cref="ScreenMatchMode"/>, so that it always fits inside (expand) or always covers (shrink) the screen.
 /// </summary>
 public sealed class CanvasScaler : Behaviour
 {
     public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.ScaleWithScreenSize;
     public Vector2 ReferenceResolution { get; set; } = new(Screen.ReferenceWidth, Screen.ReferenceHeight);
+    public ScreenMatchMode ScreenMatchMode { get; set; } = ScreenMatchMode.MatchWidthOrHeight;
     public float MatchWidthOrHeight { get; set; }
     public float ScaleFactor { get; set; } = 1f;
 
     public float ComputeScale(int width, int height)
     {
         if (ScaleMode == CanvasScaleMode.ConstantPixelSize) return ScaleFactor;
+        float sx = width / ReferenceResolution.X, sy = height / ReferenceResolution.Y;
+        if (ScreenMatchMode == ScreenMatchMode.Expand) return MathF.Min(sx, sy);
+        if (ScreenMatchMode == ScreenMatchMode.Shrink) return MathF.Max(sx, sy);
         float logW = MathF.Log2(width / ReferenceResolution.X);
         float logH = MathF.Log2(height / ReferenceResolution.Y);
         return MathF.Pow(2, logW + (logH - logW) * Mathf.Clamp01(MatchWidthOrHeight));

@@ -33,6 +33,25 @@ public static class ScreenExtensions
     /// <summary>The part of the screen clear of notches and bars (pixels, y up).</summary>
     public static Rect GetSafeArea() => Screen.SafeArea;
 
+    /// <summary>
+    /// The part of the screen nothing covers (pixels, y up): the safe area, and on a narrow screen also clear
+    /// of the margin bars over its notch margins (<see cref="MarginBars"/>), which may reach further in.
+    /// </summary>
+    public static Rect GetClearArea()
+    {
+        var screen = Screen;
+        var safe = screen.SafeArea;
+        float w = screen.Width, h = screen.Height;
+        float x0 = safe.XMin, y0 = safe.YMin, x1 = safe.XMax, y1 = safe.YMax;
+        if (IsNarrowScreen())
+        {
+            var v = DeviceOrientationChecker.NarrowViewport(w >= h ? SimpleDeviceOrientation.Landscape : SimpleDeviceOrientation.Portrait);
+            x0 = MathF.Max(x0, v.XMin * w); x1 = MathF.Min(x1, v.XMax * w);
+            y0 = MathF.Max(y0, v.YMin * h); y1 = MathF.Min(y1, v.YMax * h);
+        }
+        return Rect.MinMax(MathF.Max(0, x0), MathF.Max(0, y0), MathF.Min(w, x1), MathF.Min(h, y1));
+    }
+
     /// <summary>The top margin in units of the 1136-high reference layout.</summary>
     public static int GetSafeAreaTop()
     {

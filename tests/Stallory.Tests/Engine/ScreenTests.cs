@@ -30,4 +30,15 @@ public class ScreenTests
         Assert.Equal(102 * 1948f / 2436f, t.World.Screen.SafeArea.Y, 2);
         Assert.Equal(1, resized);
     }
+
+    [Theory]
+    [InlineData(ScreenMatchMode.Expand, 1280, 720, 720 / 1136f)]     // a landscape window: the reference height fits, more room at the sides
+    [InlineData(ScreenMatchMode.Expand, 1125, 2436, 1125 / 640f)]    // a tall phone: the reference width fits, more room above and below
+    [InlineData(ScreenMatchMode.Shrink, 1280, 720, 2f)]             // the screen is covered, the reference cut top and bottom
+    [InlineData(ScreenMatchMode.MatchWidthOrHeight, 1280, 720, 2f)] // match 0: the width alone
+    public void A_canvas_scaler_fits_the_reference_by_its_match_mode(ScreenMatchMode mode, int w, int h, float scale)
+    {
+        var scaler = new CanvasScaler { ScreenMatchMode = mode };
+        Assert.Equal(scale, scaler.ComputeScale(w, h), 4);
+    }
 }

@@ -131,10 +131,11 @@ public class MainWidgetTests
     }
 
     [Theory]
-    [InlineData("iphone-x", 68, 52, 0f)]        // 132 and 102 px of 2202: notch and home bar: the bars move in; a narrow screen matches the width
-    [InlineData("android-notch", 45, 0, 0f)]  // 90 px of 2250
-    [InlineData("iphone-8", 0, 0, 1f)]          // no safe area, not narrow: all as built
-    public void The_main_canvas_keeps_its_bars_clear_of_notches_and_fits_narrow_screens_by_width(string device, int top, int bottom, float match)
+    // Canvas units of a canvas 640 wide (a narrow screen matches the width): the bars move by what covers the screen.
+    [InlineData("iphone-x", 132 * 640 / 1125f, 102 * 640 / 1125f, 0f)]          // notch 132 px and home bar 102 px, as high as the margin bars
+    [InlineData("android-notch", 2340 * 44 / 812f * 640 / 1080f, 2340 * 34 / 812f * 640 / 1080f, 0f)] // the margin bars reach past the 90-px notch
+    [InlineData("iphone-8", 0f, 0f, 1f)]        // no safe area, not narrow: all as built
+    public void The_main_canvas_keeps_its_bars_clear_of_notches_and_fits_narrow_screens_by_width(string device, float top, float bottom, float match)
     {
         var phone = DeviceProfile.Find(device);
         using var t = new TestHost(phone.Width, phone.Height);
@@ -151,8 +152,10 @@ public class MainWidgetTests
             fit.headerTransform = header;
             fit.footerTransform = footer;
         });
-        Assert.Equal(new Vector2(12, -top), header.AnchoredPosition);
-        Assert.Equal(new Vector2(-5, bottom), footer.AnchoredPosition);
+        Assert.Equal(12, header.AnchoredPosition.X);
+        Assert.Equal(-top, header.AnchoredPosition.Y, 2);
+        Assert.Equal(-5, footer.AnchoredPosition.X);
+        Assert.Equal(bottom, footer.AnchoredPosition.Y, 2);
         Assert.Equal(match, scaler.MatchWidthOrHeight);
     }
 }
