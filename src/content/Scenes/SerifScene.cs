@@ -54,12 +54,18 @@ public static class SerifScene
         canvasAnimator.Controller = SerifAnimations.Background();
 
         var canvas = Ui.Canvas("SerifCanvas");
-        var pivotLeft = Ui.Rect(canvas.Transform, "CharacterPivotLeft", Anchor.Bottom, new Vector2(-StandX, StandY), new Vector2(20, 20));
-        var pivotRight = Ui.Rect(canvas.Transform, "CharacterPivotRight", Anchor.Bottom, new Vector2(StandX, StandY), new Vector2(20, 20));
+        // Below a notch and above a home bar: the balloons and the button hang from the top, the characters stand on the bottom.
+        var top = Ui.Rect(canvas.Transform, "Top", Anchor.StretchTop, Vector2.Zero, new Vector2(0, 0));
+        var bottom = Ui.Rect(canvas.Transform, "Bottom", Anchor.StretchBottom, Vector2.Zero, new Vector2(0, 0));
+        var fit = canvas.GameObject.AddComponent<MainCanvas>();
+        fit.headerTransform = top;
+        fit.footerTransform = bottom;
+        var pivotLeft = Ui.Rect(bottom, "CharacterPivotLeft", Anchor.Bottom, new Vector2(-StandX, StandY), new Vector2(20, 20));
+        var pivotRight = Ui.Rect(bottom, "CharacterPivotRight", Anchor.Bottom, new Vector2(StandX, StandY), new Vector2(20, 20));
 
-        var scroll = BalloonStack(canvas.Transform);
+        var scroll = BalloonStack(top);
 
-        var auto = Ui.Button(canvas.Transform, "AutoButton", res.Load<Sprite>("Art/UI/button_pink"), null, Anchor.TopRight,
+        var auto = Ui.Button(top, "AutoButton", res.Load<Sprite>("Art/UI/button_pink"), null, Anchor.TopRight,
             new Vector2(-18, -22), new Vector2(168, 70), null);
         var label = Ui.Text(auto.Transform, "Label", "AUTO", 28, Anchor.Stretch, Vector2.Zero, Vector2.Zero, TextAnchor.MiddleCenter, Color.White);
         label.RectTransform.OffsetMin = new Vector2(20, 12);
@@ -87,9 +93,9 @@ public static class SerifScene
     }
 
     /// <summary>The masked scroll view whose content stacks the balloons from the top, newest first.</summary>
-    static ScrollRectWrap BalloonStack(Transform canvas)
+    static ScrollRectWrap BalloonStack(Transform top)
     {
-        var view = Ui.Image(canvas, "Balloons", null, Anchor.StretchTop, new Vector2(0, -StackTop), new Vector2(0, StackHeight), Color.Clear);
+        var view = Ui.Image(top, "Balloons", null, Anchor.StretchTop, new Vector2(0, -StackTop), new Vector2(0, StackHeight), Color.Clear);
         view.GameObject.AddComponent<Mask>().ShowMaskGraphic = false;
         var content = Ui.Rect(view.Transform, "Content", Anchor.StretchTop, Vector2.Zero, Vector2.Zero);
         var column = content.GameObject.AddComponent<VerticalLayoutGroup>();

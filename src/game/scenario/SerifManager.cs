@@ -187,12 +187,17 @@ public class SerifManager : SingletonComponent<SerifManager>
     /// <summary>A line is being set up (between the tap that took the last one and its balloon): no second advance.</summary>
     bool lineStarting;
 
-    /// <summary>A tap released this frame that is no drag of the balloons and lies below the top tenth of the screen; Space and Enter count as one.</summary>
+    /// <summary>
+    /// A tap released this frame that is no drag of the balloons and lies below the top tenth of the screen (nor on
+    /// the auto button, which a notch can push lower); Space and Enter count as one.
+    /// </summary>
     public bool CheckTap()
     {
         if (Input.GetKeyDown(KeyCode.Space) || Input.GetKeyDown(KeyCode.Return)) return true;
         if (!Input.GetPointerUp(0) || isScroll) return false;
-        return Input.PointerPosition(0).Y < TapAreaTop * Screen.Height;
+        var point = Input.PointerPosition(0);
+        if (autoButton != null && autoButton.IsActiveAndEnabled && autoButton.RectTransform.ContainsWorldPoint(point)) return false;
+        return point.Y < TapAreaTop * Screen.Height;
     }
 
     /// <summary>Stops the talking of every character that was given a talk trigger.</summary>
