@@ -6,9 +6,13 @@ namespace Stallory;
 public class ScrollRectWrap : ScrollRect
 {
     bool isScroll;
+    int endedFrame = -1;
 
-    /// <summary>True from the start of a drag to its end.</summary>
-    public bool IsScroll => isScroll;
+    /// <summary>
+    /// True from the start of a drag to its end, and in the frame it ended: a drag whose movement all arrives with
+    /// the release begins and ends within one frame, and must still not count as a tap.
+    /// </summary>
+    public bool IsScroll => isScroll || endedFrame == Time.FrameCount;
 
     public override void OnBeginDrag(PointerEventData e)
     {
@@ -19,6 +23,7 @@ public class ScrollRectWrap : ScrollRect
     public override void OnEndDrag(PointerEventData e)
     {
         base.OnEndDrag(e);
+        if (isScroll) endedFrame = Time.FrameCount;
         isScroll = false;
     }
 

@@ -50,6 +50,12 @@ public sealed class SerifManagerTests
         p.Host.Drag(stack, stack + new Vector2(0, -120), steps: 8);
         p.Host.StepFrames(3);
         Assert.Equal(1, serif.currentLine);
+        p.Host.PointerDown(stack);            // a drag whose whole movement comes with the release
+        p.Host.Step();
+        p.Host.PointerMove(stack + new Vector2(0, 90));
+        p.Host.PointerUp(stack + new Vector2(0, 90));
+        p.Host.StepFrames(3);
+        Assert.Equal(1, serif.currentLine);
 
         p.TapAt(0.85f);                     // just below the top tenth
         Assert.True(p.Host.StepUntil(() => serif.currentLine == 2, 30));
