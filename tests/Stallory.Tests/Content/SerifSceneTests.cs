@@ -32,6 +32,37 @@ public sealed class SerifSceneTests
         Assert.Empty(p.Errors);
     }
 
+    [Theory]
+    [InlineData(1, ProgressInformation.FirstScenario, "Main")]
+    [InlineData(1, ProgressInformation.SecondScenario, "Story")]
+    [InlineData(1, ProgressInformation.ThirdScenario, "NextInfo")]
+    [InlineData(2, ProgressInformation.FirstScenario, "Main")]
+    [InlineData(2, ProgressInformation.SecondScenario, "Story")]
+    [InlineData(2, ProgressInformation.ThirdScenario, "NextInfo")]
+    public void Every_scenario_of_the_first_two_levels_plays_to_its_end_without_an_error(int level, ProgressInformation step, string next)
+    {
+        using var p = new SerifPlay();
+        p.Record.level = level;
+        p.Record.progressInformation = (int)step;
+        p.OpenAndWaitForFirstLine();
+        var serif = p.Serif;
+        var lines = serif.scenarioDataList;
+        while (serif.currentLine < lines.Count) p.Next();
+        // Each line with a speaker got a speaker's balloon (the sheet names who speaks), the others narration.
+        var spoken = lines.Where(l => !string.IsNullOrEmpty(l.text)).ToList();
+        var balloons = p.Balloons.AsEnumerable().Reverse().ToList();
+        Assert.Equal(spoken.Count, balloons.Count);
+        for (int i = 0; i < spoken.Count; i++)
+        {
+            bool speaker = spoken[i].characterAnimationLeft != null || spoken[i].characterAnimationRight != null;
+            Assert.True(speaker != balloons[i].Name.StartsWith("SerifBalloonNarration"), $"line {i}: \"{spoken[i].text}\" in {balloons[i].Name}");
+        }
+        p.Tap();
+        Assert.Equal(next, serif.NextScene);
+        Assert.True(p.Host.StepUntil(() => p.World.World.Scenes.IsLoaded(next), 60));
+        Assert.Empty(p.Errors); // a background not drawn yet is only a missing-resource warning
+    }
+
     [Fact]
     public void On_a_tall_phone_the_characters_stand_on_screen_at_the_bottom_and_the_background_covers_it()
     {
