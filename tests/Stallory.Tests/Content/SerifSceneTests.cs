@@ -92,4 +92,20 @@ public sealed class SerifSceneTests
         p.Host.StepFrames(120);
         Assert.Equal(0, (GC.GetAllocatedBytesForCurrentThread() - before) / 120);
     }
+
+    [Fact]
+    public void The_same_character_template_shows_its_portrait_in_the_feeding_games_share_picture()
+    {
+        using var p = new SerifPlay();
+        p.Host.LoadScene(MainScene.Name);
+        var anchor = GameManager.Instance.shareCharacterAnchor;
+        var horace = Assert.Single(anchor.Children);
+        Assert.Equal("Horace(Clone)", horace.Name);
+        for (var t = anchor; t != null; t = t.Parent) t.GameObject.SetActive(true); // as the screenshot shows it
+        p.Host.Step();
+        var look = horace.GameObject.GetComponent<CharacterFigure>();
+        Assert.True(look.portrait.ActiveSelf);
+        Assert.False(look.figure.ActiveSelf);
+        Assert.Equal(((RectTransform)anchor).Rect.Size, look.portrait.RectTransform.Rect.Size);
+    }
 }
