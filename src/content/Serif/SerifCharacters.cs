@@ -69,9 +69,9 @@ public static class SerifCharacters
         Part("Picture", body.Transform, Picture(cast.Pictures + "_normal"), 2, Vector3.Zero);
         Part("Mouth", body.Transform, Art("mouth_" + cast.Pictures), 3, Local(cast.Mouth)).GameObject.SetActive(false);
         var head = Local(cast.Head);
-        Part("MarkSurprise", body.Transform, Art("mark_surprise"), 4, head + new Vector3(0.95f, 0.75f, 0)).GameObject.SetActive(false);
-        Part("MarkSad", body.Transform, Art("mark_sad"), 4, head + new Vector3(1.05f, 0.45f, 0)).GameObject.SetActive(false);
-        Part("MarkHappy", body.Transform, Art("mark_happy"), 4, head + new Vector3(0.9f, 0.7f, 0)).GameObject.SetActive(false);
+        Part("MarkSurprise", body.Transform, Art("mark_surprise"), 4, head + new Vector3(0.85f, 0.32f, 0)).GameObject.SetActive(false);
+        Part("MarkSad", body.Transform, Art("mark_sad"), 4, head + new Vector3(0.95f, 0.05f, 0)).GameObject.SetActive(false);
+        Part("MarkHappy", body.Transform, Art("mark_happy"), 4, head + new Vector3(0.85f, 0.28f, 0)).GameObject.SetActive(false);
         Part("MarkJump", figure.Transform, Art("mark_jump"), 0, new Vector3(0, -0.02f, 0)).GameObject.SetActive(false);
         figure.AddComponent<Animator>().Controller = Controller(cast);
         figure.AddComponent<CharacterAnimationEventReceiver>();
@@ -138,7 +138,7 @@ public static class SerifCharacters
         Sprite sad = Picture(pictures + "_sad"), surprised = Picture(pictures + "_surprised");
         // The sad drop's resting height is where the part was placed; its clips slide it down from there.
         float dropY = 0;
-        foreach (var cast in All) if (cast.Pictures == pictures) dropY = Local(cast.Head).Y + 0.45f;
+        foreach (var cast in All) if (cast.Pictures == pictures) dropY = Local(cast.Head).Y + 0.05f;
         float RestY(string _) => dropY;
         ClipMaker Clip(string name, float length, bool loop = false) => new(name, length, loop);
 
