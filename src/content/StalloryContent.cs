@@ -21,6 +21,7 @@ public static class StalloryContent
         world.Scenes.Register(MainScene.Name, MainScene.Build);
         world.Scenes.Register(MainWidgetsShowcaseScene.Name, MainWidgetsShowcaseScene.Build);
         StoryScene.Register(world);
+        SerifScene.Register(world);
     }
 
     /// <summary>Registers the content and runs the app's start-up (kept-alive objects, crash reports, frame rate).</summary>

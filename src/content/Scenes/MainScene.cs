@@ -16,7 +16,7 @@ public static class MainScene
     /// <summary>The level rows whose course scrolls (the two races).</summary>
     public static readonly int[] RaceLevels = { 6, 10 };
 
-    /// <summary>Registers the carrots, the eating effects and the share figure the main game loads by name.</summary>
+    /// <summary>Registers the carrots and the eating effects the main game loads by name (its share figure is a scenario character).</summary>
     public static void RegisterTemplates(Resources resources)
     {
         resources.RegisterTemplate("AssetBundle/HorseItems/Carrots_01", () => Carrot("Carrots_01", special: false));
@@ -24,8 +24,6 @@ public static class MainScene
         resources.RegisterTemplate("HorseItemEffects/eat_sparkle", () => SelfRemoving(Effects.EatSparkle()));
         resources.RegisterTemplate("HorseItemEffects/eat_hearts", () => SelfRemoving(Effects.EatHearts()));
         resources.RegisterTemplate("HorseItemEffects/goldEffect", () => SelfRemoving(Effects.GoldEffect()));
-        foreach (var who in new[] { "Horace", "Heroine", "Tobias", "Duke", "Bronco", "Mimi", "Mayor" })
-            resources.RegisterTemplate("AssetBundle/SerifCharacters/" + who, () => ShareFigure(who));
     }
 
     static GameObject Carrot(string name, bool special)
@@ -40,19 +38,6 @@ public static class MainScene
     {
         effect.AddComponent<ParticleDestroyer>();
         return effect;
-    }
-
-    /// <summary>The character shown beside the share picture: their happy picture, as an interface image.</summary>
-    static GameObject ShareFigure(string who)
-    {
-        string id = who switch { "Tobias" => "grandpa", "Bronco" => "coach", _ => who.ToLowerInvariant() };
-        var root = GameObject.CreateUI(who);
-        root.RectTransform.Stretch();
-        var image = root.AddComponent<Image>();
-        image.Sprite = World.Current.Resources.Load<Sprite>($"AssetBundle/SerifCharacterSprites/{id}_happy");
-        image.PreserveAspect = true;
-        image.RaycastTarget = false;
-        return root;
     }
 
     public static void Build(Scene scene)
