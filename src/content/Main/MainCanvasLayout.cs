@@ -96,6 +96,15 @@ public static class MainCanvasLayout
         Ui.Text(shoe.Transform, "Bonus", "×2", 22, Anchor.At(1, 0.5f), new Vector2(34, 0), new Vector2(50, 30), TextAnchor.MiddleLeft, Ui.Ink);
         p.HorseshoeIcon = shoe.GameObject;
 
+        p.EndInfinityLoop = Ui.Button(canvas, "EndInfinityLoop", Art("button_round"), null, Anchor.TopRight, new Vector2(-14, -146), new Vector2(84, 84), null).GameObject;
+        Ui.Image(p.EndInfinityLoop.Transform, "Icon", Art("icon_exit"), Anchor.Center, new Vector2(0, 3), new Vector2(48, 48)).RaycastTarget = false;
+        p.EndInfinityLoop.SetActive(false);
+        (p.TensionAnimator, p.TensionPercent) = TensionMeter(header);
+    }
+
+    /// <summary>The mood meter in the header's top right corner (int "TensionState"), with its percent on a pill below it.</summary>
+    public static (Animator Animator, Text Percent) TensionMeter(Transform header)
+    {
         // The mood meter: four faces, the current one lit up, and its percent.
         var tension = Ui.Image(header, "Tension", Art("tension_frame"), Anchor.TopRight, new Vector2(-12, -18), new Vector2(252, 74));
         string[] faces = { "tension_tired", "tension_normal", "tension_happy", "tension_delighted" };
@@ -126,16 +135,13 @@ public static class MainCanvasLayout
         }
         controller.Entry("Mood1");
         for (int i = 0; i < faces.Length; i++) controller.AnyState("Mood" + i, When.Int("TensionState", i), duration: 0.15f);
-        p.TensionAnimator = tension.GameObject.AddComponent<Animator>();
-        p.TensionAnimator.Controller = controller;
+        var animator = tension.GameObject.AddComponent<Animator>();
+        animator.Controller = controller;
         var pill = Ui.Image(header, "TensionPill", Art("panel"), Anchor.TopRight, new Vector2(-96, -92), new Vector2(92, 36), Ui.Cream);
         pill.RaycastTarget = false;
-        p.TensionPercent = Ui.Text(pill.Transform, "TensionPercent", "30%", 22, Anchor.Stretch, Vector2.Zero, Vector2.Zero, TextAnchor.MiddleCenter, Ui.Ink);
-        p.TensionPercent.RectTransform.Stretch();
-
-        p.EndInfinityLoop = Ui.Button(canvas, "EndInfinityLoop", Art("button_round"), null, Anchor.TopRight, new Vector2(-14, -146), new Vector2(84, 84), null).GameObject;
-        Ui.Image(p.EndInfinityLoop.Transform, "Icon", Art("icon_exit"), Anchor.Center, new Vector2(0, 3), new Vector2(48, 48)).RaycastTarget = false;
-        p.EndInfinityLoop.SetActive(false);
+        var percent = Ui.Text(pill.Transform, "TensionPercent", "30%", 22, Anchor.Stretch, Vector2.Zero, Vector2.Zero, TextAnchor.MiddleCenter, Ui.Ink);
+        percent.RectTransform.Stretch();
+        return (animator, percent);
     }
 
     static void BuildFooter(MainCanvasParts p, Transform canvas)
