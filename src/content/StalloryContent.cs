@@ -19,6 +19,7 @@ public static class StalloryContent
         world.Scenes.Register(HorseShowcaseScene.Name, HorseShowcaseScene.Build);
         world.Scenes.Register(MainScene.Name, MainScene.Build);
         world.Scenes.Register(MainWidgetsShowcaseScene.Name, MainWidgetsShowcaseScene.Build);
+        TalkScene.Register(world);
     }
 
     /// <summary>Registers the content and runs the app's start-up (kept-alive objects, crash reports, frame rate).</summary>
