@@ -87,9 +87,11 @@ public class TalkManager : SingletonComponent<TalkManager>
             stage => sheets.GetStageDataList<TalkData>(stage, Const.TalkDataSheet));
         if (list.Count == 0)
         {
-            // A level without talks has nothing to ask: straight back, and the stock is untouched.
+            // A level without talks has nothing to ask: straight back (the screen is still covered by the fade-in),
+            // and the stock is untouched.
             Log.Warning($"Level {record.level} has no talks; back to the feeding game.");
-            TransitionToMain();
+            isLeaving = true;
+            SceneManager.LoadScene(MainScene);
             return;
         }
         ChooseTalk(list);
