@@ -203,3 +203,31 @@ public class TalkSceneTests
         Assert.Empty(s.Errors);
     }
 }
+
+/// <summary>What a frame of the talk costs in managed memory, once its text has been typed.</summary>
+[Collection("GameState")]
+public class TalkSceneAllocationTests
+{
+    static long AllocatedPerFrame(HeadlessHost host, int warm, int measured)
+    {
+        host.StepFrames(warm);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.StepFrames(measured);
+        return (GC.GetAllocatedBytesForCurrentThread() - before) / measured;
+    }
+
+    [Fact]
+    public void A_frame_of_the_talk_allocates_nothing_while_it_waits_for_the_answer_and_after_the_reward()
+    {
+        using var s = new TalkScenePlay(videos: false);
+        s.Open();
+        Assert.Equal(0, AllocatedPerFrame(s.Host, warm: 60, measured: 120)); // Horace idles and blinks, the meter breathes
+
+        s.Answer(TalkResultState.Good);
+        s.WaitForReward();
+        Assert.False(s.Talk.questionText.IsChangingCaption);
+        // Past the meter's one-second count (each new percent is a new text to lay out): the heart beats, Horace is bashful.
+        Assert.Equal(0, AllocatedPerFrame(s.Host, warm: 70, measured: 100));
+        Assert.True(s.World.Scenes.IsLoaded(TalkScene.Name));
+    }
+}
