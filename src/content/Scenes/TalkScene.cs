@@ -27,7 +27,7 @@ public static class TalkScene
 
     public static void Build(Scene scene)
     {
-        var camera = Ui.MainCamera(Color.Hex("#E9C77B"));
+        var camera = Ui.MainCamera(Color.Hex("#F2D48E")); // the straw floor's colour below the picture
         camera.GameObject.AddComponent<MainCamera>().cam = camera;
         Ui.EventSystem();
         new GameObject("FadeManager").AddComponent<FadeManager>();

@@ -23,7 +23,7 @@ public static class TimeMachineDialogScene
         var dim = Ui.Image(root, "Dim", null, Anchor.Stretch, Vector2.Zero, Vector2.Zero, new Color(0.16f, 0.1f, 0.08f, 0.55f));
         dim.RectTransform.Stretch();   // catches every tap: the talk below waits
 
-        var panel = Ui.Image(root, "Panel", Art("UI/panel"), Anchor.Center, new Vector2(0, 10), new Vector2(560, 600));
+        var panel = Ui.Image(root, "Panel", Art("UI/panel"), Anchor.Center, new Vector2(0, 10), new Vector2(560, 650));
         var ribbon = Ui.Image(panel.Transform, "Ribbon", Art("UI/ribbon"), Anchor.Top, new Vector2(0, 46), new Vector2(460, 110));
         ribbon.RaycastTarget = false;
         var title = Ui.Text(ribbon.Transform, "Title", "Time machine!", 40, Anchor.Stretch, Vector2.Zero, Vector2.Zero, TextAnchor.MiddleCenter, Color.White);
@@ -31,21 +31,21 @@ public static class TimeMachineDialogScene
         title.RectTransform.OffsetMin = new Vector2(70, 34);
         title.RectTransform.OffsetMax = new Vector2(-70, -8);
 
-        var machine = Ui.Image(panel.Transform, "TimeMachine", Art("Talk/time_machine"), Anchor.Top, new Vector2(0, -92), new Vector2(180, 180));
+        var machine = Ui.Image(panel.Transform, "TimeMachine", Art("Talk/time_machine"), Anchor.Top, new Vector2(0, -64), new Vector2(180, 180));
         machine.RaycastTarget = false;
         var text = Ui.Text(panel.Transform, "Text", "That didn't go well...\nWatch a short video to turn back time and answer again!",
             28, Anchor.Stretch, Vector2.Zero, Vector2.Zero, TextAnchor.UpperCenter, Ui.Ink);
-        text.RectTransform.OffsetMin = new Vector2(44, 190);
-        text.RectTransform.OffsetMax = new Vector2(-44, -290);
+        text.RectTransform.OffsetMin = new Vector2(44, 236);
+        text.RectTransform.OffsetMax = new Vector2(-44, -250);
         text.LineSpacing = 1.1f;
 
         var manager = canvas.GameObject.AddComponent<TimeMachineDialogManager>();
-        var watch = Ui.Button(panel.Transform, "WatchButton", Art("UI/button_green"), "Watch a video", Anchor.Bottom, new Vector2(0, 130), new Vector2(420, 96),
+        var watch = Ui.Button(panel.Transform, "WatchButton", Art("UI/button_green"), "Watch a video", Anchor.Bottom, new Vector2(0, 136), new Vector2(420, 96),
             manager.UseTimeMachine, fontSize: 32);
         Ui.Image(watch.Transform, "Icon", Art("UI/icon_video"), Anchor.At(0, 0.5f), new Vector2(26, 6), new Vector2(54, 54)).RaycastTarget = false;
         var watchLabel = watch.Transform.Find("Label").GameObject.GetComponent<Text>().RectTransform;
         watchLabel.OffsetMin = new Vector2(70, 16);
-        var close = Ui.Button(panel.Transform, "CloseButton", Art("UI/button_pink"), "No thanks", Anchor.Bottom, new Vector2(0, 34), new Vector2(300, 84),
+        var close = Ui.Button(panel.Transform, "CloseButton", Art("UI/button_pink"), "No thanks", Anchor.Bottom, new Vector2(0, 36), new Vector2(300, 84),
             manager.Close, fontSize: 30);
         close.RectTransform.SizeDelta = new Vector2(300, 84);
         foreach (var b in new[] { watch, close }) b.GameObject.AddComponent<ButtonEventReceiver>().onClickPlaySEFilename = "se_ui_tap";

@@ -43,6 +43,7 @@ public static class TalkCanvasLayout
     static readonly Color WindowGood = Color.Hex("#FFE6EE");
     static readonly Color WindowExcellent = Color.Hex("#FFF0B5");
     static readonly Color Gloom = Color.Hex("#9DB4D6");
+    static readonly Color GloomText = Color.Hex("#5C7BA8");
 
     static Sprite Art(string path) => World.Current.Resources.Load<Sprite>("Art/" + path);
 
@@ -105,7 +106,7 @@ public static class TalkCanvasLayout
         p.QuestionText = text;
 
         // The verdict pops on a ribbon over the window's corner: one word child per result.
-        var ribbon = Ui.Image(back.Transform, "Verdict", Art("UI/ribbon"), Anchor.TopRight, new Vector2(20, 54), new Vector2(300, 84));
+        var ribbon = Ui.Image(back.Transform, "Verdict", Art("UI/ribbon"), Anchor.TopRight, new Vector2(-10, 54), new Vector2(290, 84));
         ribbon.RaycastTarget = false;
         string[] words = { "Oh dear...", "Nice!", "Wonderful!" };
         Color[] ribbonColors = { Gloom, Color.White, Color.Hex("#FFD75E") };
@@ -266,13 +267,16 @@ public static class TalkCanvasLayout
         p.AddHeartText.RectTransform.Stretch();
         p.AddHeartText.RectTransform.AnchoredPosition = new Vector2(0, 2);
 
+        Sprite pink = Art("UI/heart_icon"), gloomy = Art("Talk/heart_gloomy");
         var rest = new AnimationClip("Rest", 0.1f).Animate("", Channel.Scale, (0, 0));
         var add = new AnimationClip("Add", 0.9f)
+            .Sprite("Heart", (0, pink))
             .Animate("", Channel.Scale, (0, 0), (0.22f, 1.2f), (0.4f, 1))
             .Animate("Heart", Channel.Scale, (0, 1), (0.45f, 1), (0.6f, 1.25f), (0.75f, 1), (0.9f, 1.1f))
             .Animate("", Channel.AnchoredY, (0, -190), (0.4f, -146))
             .Color("Heart", (0, Color.White)).Color("Pill/Percent", (0, Ui.Pink));
         var added = new AnimationClip("Added", 1.2f, loop: true)
+            .Sprite("Heart", (0, pink))
             .Animate("", Channel.Scale, Key.Step(0, 1)).Animate("", Channel.AnchoredY, Key.Step(0, -146))
             .Animate("Heart", Channel.Scale, (0, 1.1f), (0.6f, 1.22f), (1.2f, 1.1f))
             .Color("Heart", (0, Color.White)).Color("Pill/Percent", (0, Ui.Pink));
@@ -280,10 +284,12 @@ public static class TalkCanvasLayout
             .Animate("", Channel.Scale, (0, 0), (0.22f, 1.15f), (0.4f, 1))
             .Animate("", Channel.AnchoredY, (0, -120), (0.4f, -146), (0.9f, -160))
             .Animate("Heart", Channel.RotationZ, (0, 0), (0.45f, 0), (0.55f, -12), (0.65f, 10), (0.75f, -6), (0.9f, 0))
-            .Color("Heart", (0, Color.White), (0.5f, Gloom)).Color("Pill/Percent", (0, Color.Hex("#5C7BA8")));
+            .Sprite("Heart", (0, pink), (0.45f, gloomy))
+            .Color("Heart", (0, Color.White)).Color("Pill/Percent", (0, GloomText));
         var removed = new AnimationClip("Removed", 0.1f)
             .Animate("", Channel.Scale, Key.Step(0, 1)).Animate("", Channel.AnchoredY, Key.Step(0, -160))
-            .Color("Heart", (0, Gloom)).Color("Pill/Percent", (0, Color.Hex("#5C7BA8")));
+            .Sprite("Heart", (0, gloomy))
+            .Color("Heart", (0, Color.White)).Color("Pill/Percent", (0, GloomText));
         p.AddHeartAnimator = heart.GameObject.AddComponent<Animator>();
         p.AddHeartAnimator.Controller = new AnimatorController("AddHeart").Trigger("Add").Trigger("Remove")
             .State("Rest", rest).State("Add", add).State("Added", added).State("Remove", remove).State("Removed", removed).Entry("Rest")
