@@ -117,8 +117,10 @@ public class TalkSceneTests
         Assert.Equal(2, s.Record.talkEventCount);
     }
 
-    [Fact]
-    public void A_bad_answer_with_a_video_ready_offers_the_time_machine_and_a_tap_while_it_comes_does_nothing()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_bad_answer_with_a_video_ready_offers_the_time_machine_and_a_tap_while_it_comes_does_nothing(bool closeByEscape)
     {
         using var s = new TalkScenePlay(videos: true);
         s.World.Scenes.Register(TalkManager.MainScene, _ => new GameObject("Feeding game"));
@@ -136,9 +138,11 @@ public class TalkSceneTests
         Assert.True(s.Host.StepUntil(() => s.World.Scenes.IsLoaded(TimeMachineDialogScene.Name), 60));
         Assert.True(s.World.Scenes.IsLoaded(TalkScene.Name));
 
-        // Closing the dialog (its button, through the pointer) goes back to the feeding game; the bad answer stands.
+        // Closing the dialog (its button through the pointer, or Escape) goes back to the feeding game; the bad answer stands.
         s.Host.StepSeconds(0.5f);
-        s.Host.TapUI(GameObject.Find("CloseButton"));
+        if (closeByEscape) s.Host.PressKey(KeyCode.Escape);
+        else s.Host.TapUI(GameObject.Find("CloseButton"));
+        Assert.False(GameObject.Find("WatchButton").GetComponent<Button>().IsInteractable());
         Assert.True(s.StepUntilScene(TalkManager.MainScene));
         Assert.Equal(0.15f, s.Record.tensionValue, 4);
         Assert.Equal(2, s.Record.talkEventCount);
