@@ -65,7 +65,7 @@ public class TimeMachineDialogManager : Behaviour
         if (status == AdManager.RAD_MovieStatus.FinishedPlaying) finishedMovieFlag = true;
         else if (status == AdManager.RAD_MovieStatus.AdClose)
         {
-            if (finishedMovieFlag) TalkManager.Instance?.Rollback();
+            if (finishedMovieFlag && TalkManager.ExistsInstance) TalkManager.Instance.Rollback();
             else EndClose();
         }
     }
@@ -73,7 +73,9 @@ public class TimeMachineDialogManager : Behaviour
     /// <summary>Back to the feeding game; the dialog goes a frame later.</summary>
     public void EndClose()
     {
-        TalkManager.Instance?.TransitionToMain();
+        // Opened on its own (development) there is no talk below it to end: the feeding game follows directly.
+        if (TalkManager.ExistsInstance) TalkManager.Instance.TransitionToMain();
+        else SceneManager.LoadScene(TalkManager.MainScene);
         this.CallWaitForOneFrame(() => SceneManager.UnloadScene(SceneName));
     }
 }
