@@ -64,6 +64,7 @@ public static class TalkScene
         talk.addHeartText = ui.AddHeartText;
         talk.questionText = ui.QuestionText;
         talk.answerButtons = ui.AnswerButtons;
+        ui.HorsePosition.GameObject.AddComponent<TalkingMouth>().text = ui.QuestionText;
         ui.TalkWindowEvents.onEvent1.AddListener(talk.AppearAnswers);
         ui.ProductionEvents.onEvent1.AddListener(talk.GetReward);
     }

@@ -5,7 +5,7 @@ namespace Stallory.Content;
 
 /// <summary>
 /// Horace's controller in the talk. Triggers "TalkAppear" (he trots in from the right and settles; the event
-/// OnEvent1 at the end), then idles (breathing, blinking) until the answer: "Glad" (Excellent: a jump for joy,
+/// OnEvent1 at the end), then idles (breathing, blinking), talking while bool "Talking" is on, until the answer: "Glad" (Excellent: a jump for joy,
 /// then bouncing with a grin), "Troubl" (Good: a bashful head tilt with worried brows and a smile), "Tired"
 /// (Bad: head and tail droop, tired eyes, a flat mouth, slow sighs). Positions are canvas units.
 /// </summary>
@@ -102,6 +102,16 @@ public static class TalkHorseAnimations
                 .Face(brows, (0, browsNormal)).Face(mouth, (0, smile))
                 .Done();
 
+            // While his question is being typed he talks: the mouth flaps and the head nods along.
+            var talking = NewClip("Talk", 0.48f, loop: true)
+                .Move(head, Channel.RotationZ, (0, 0), (0.12f, -2.5f), (0.24f, 0), (0.36f, 2), (0.48f, 0))
+                .Move(neck, Channel.RotationZ, (0, 0), (0.24f, 1.5f), (0.48f, 0))
+                .Move(body, Channel.ScaleY, (0, 1), (0.24f, 1.01f), (0.48f, 1))
+                .Move(tail, Channel.RotationZ, (0, -3), (0.24f, 4), (0.48f, -3))
+                .Face(mouth, (0, chew), (0.12f, smile), (0.24f, grin), (0.36f, smile))
+                .Face(eyes, (0, open)).Face(brows, (0, browsNormal))
+                .Done();
+
             var gladJump = NewClip("GladJump", 1.1f)
                 .Move(figure, Channel.AnchoredY, (0, 0), (0.2f, 70), (0.4f, 0), (0.6f, 46), (0.8f, 0))
                 .Move(body, Channel.RotationZ, (0, 0), (0.2f, 6), (0.4f, 0), (0.6f, 4), (0.8f, 0))
@@ -142,12 +152,14 @@ public static class TalkHorseAnimations
                 .Done();
 
             return new AnimatorController("TalkHorse")
-                .Trigger("TalkAppear").Trigger("Glad").Trigger("Troubl").Trigger("Tired")
-                .State("Hidden", hidden).State("Appear", appear).State("Idle", idle)
+                .Trigger("TalkAppear").Trigger("Glad").Trigger("Troubl").Trigger("Tired").Bool("Talking")
+                .State("Hidden", hidden).State("Appear", appear).State("Idle", idle).State("Talk", talking)
                 .State("GladJump", gladJump).State("Glad", gladLoop).State("Troubl", troubled).State("Tired", droop)
                 .Entry("Hidden")
                 .Transition("Hidden", "Appear", When.Trigger("TalkAppear"))
                 .Transition("Appear", "Idle", exitTime: 1, duration: 0.1f)
+                .Transition("Idle", "Talk", When.True("Talking"), duration: 0.08f)
+                .Transition("Talk", "Idle", When.False("Talking"), duration: 0.12f)
                 .Transition("GladJump", "Glad", exitTime: 1, duration: 0.1f)
                 .AnyState("GladJump", When.Trigger("Glad"), duration: 0.12f)
                 .AnyState("Troubl", When.Trigger("Troubl"), duration: 0.2f)
