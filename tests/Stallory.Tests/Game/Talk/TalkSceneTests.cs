@@ -34,7 +34,7 @@ public class TalkSceneTests
         Assert.Equal(new[] { fourth.talkDataIndex }, GameDataManager.TalkCountData);
         Assert.Equal(new[] { "Q1", "Q2", "Q3" }[fourth.talkDataIndex], fourth.talkData.question);
         Assert.Equal(0, s.Record.talkEventCount); // three answered of the stock of three
-        Assert.Empty(s.Errors);
+        Assert.DoesNotContain(s.World.Log.Entries, e => e.Level >= LogLevel.Warning);
     }
 
     [Theory]
