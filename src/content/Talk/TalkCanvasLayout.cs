@@ -60,7 +60,7 @@ public static class TalkCanvasLayout
         BuildHeader(p, canvas);
         BuildWindow(p, canvas);
         BuildAnswers(p, canvas);
-        BuildHeart(p, canvas);
+        BuildHeart(p, p.Header);
         return p;
     }
 
@@ -254,9 +254,10 @@ public static class TalkCanvasLayout
         p.ProductionEvents = root.GameObject.AddComponent<AnimationEventReceiver>();
     }
 
-    static void BuildHeart(TalkCanvasParts p, Transform canvas)
+    /// <summary>The heart hangs under the header's mood meter and moves with the header (below a notch).</summary>
+    static void BuildHeart(TalkCanvasParts p, Transform header)
     {
-        var heart = Ui.Rect(canvas, "AddHeart", Anchor.TopRight, new Vector2(-40, -146), new Vector2(220, 100));
+        var heart = Ui.Rect(header, "AddHeart", Anchor.TopRight, new Vector2(-40, -146), new Vector2(220, 100));
         var picture = Ui.Image(heart, "Heart", Art("UI/heart_icon"), Anchor.At(0, 0.5f), Vector2.Zero, new Vector2(96, 96));
         picture.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
         picture.RectTransform.AnchoredPosition = new Vector2(48, 0);
