@@ -53,6 +53,7 @@ public class TalkManager : SingletonComponent<TalkManager>
     public float intervalForCharacterDisplay = 0.03f;
 
     bool isLeaving;
+    bool isAnswered;
     int[] buttonOfResult = Array.Empty<int>();
 
     static GameData Record => GameDataManager.GameData;
@@ -153,6 +154,7 @@ public class TalkManager : SingletonComponent<TalkManager>
             if (b != clicked) b.Interactable = false;
             b.OnClick.RemoveAllListeners();
         }
+        isAnswered = true;
         IsWaitingForAnswer = false;
         StartCoroutine(Answer(state));
     }
@@ -177,7 +179,7 @@ public class TalkManager : SingletonComponent<TalkManager>
             button.Transform.Parent.Parent.GameObject.SetActive(true);
             yield return new WaitForSeconds(AnswersEachWait);
         }
-        IsWaitingForAnswer = true;
+        IsWaitingForAnswer = !isAnswered; // a quick player may have tapped the first answer while the others came
     }
 
     /// <summary>The player's answer: Horace reacts, the stock and the mood are booked at once, the reply is typed.</summary>

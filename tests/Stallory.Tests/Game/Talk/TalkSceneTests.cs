@@ -117,6 +117,26 @@ public class TalkSceneTests
         Assert.Equal(2, s.Record.talkEventCount);
     }
 
+    [Fact]
+    public void An_answer_tapped_while_the_others_still_slide_in_is_the_only_one_taken()
+    {
+        using var s = new TalkScenePlay(videos: false);
+        s.Host.LoadScene(TalkScene.Name);
+        GameObject Slot(int i) => s.Talk.answerButtons[i].Transform.Parent.Parent.GameObject;
+        Assert.True(s.Host.StepUntil(() => s.Talk != null && Slot(0).ActiveSelf, 60 * 10));
+        Assert.False(Slot(2).ActiveSelf);
+        s.Host.StepSeconds(0.1f);
+        s.Host.TapUI(s.Talk.answerButtons[0].GameObject);
+        var chosen = (TalkResultState)Array.IndexOf(s.Talk.ButtonOfResult.ToArray(), 0);
+        s.Host.StepSeconds(1f);
+        Assert.True(Slot(2).ActiveSelf);
+        Assert.False(s.Talk.IsWaitingForAnswer);
+        s.Host.PressKey(KeyCode.Alpha3);
+        s.Host.StepSeconds(0.5f);
+        Assert.Equal(chosen, s.Talk.choosedState);
+        Assert.Equal(2, s.Record.talkEventCount);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
