@@ -22,6 +22,7 @@ public static class StalloryContent
         world.Scenes.Register(MainWidgetsShowcaseScene.Name, MainWidgetsShowcaseScene.Build);
         StoryScene.Register(world);
         SerifScene.Register(world);
+        TalkScene.Register(world);
     }
 
     /// <summary>Registers the content and runs the app's start-up (kept-alive objects, crash reports, frame rate).</summary>

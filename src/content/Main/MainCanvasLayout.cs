@@ -126,7 +126,16 @@ public static class MainCanvasLayout
         bonusText.HorizontalOverflow = HorizontalWrapMode.Overflow;
         p.HorseshoeIcon = shoe.GameObject;
 
-        // The mood meter: four faces, the current one lit up, and below it "Mood" with its percent.
+        // The way out of the endless loop: under the header on the left, clear of Horace's thoughts.
+        p.EndInfinityLoop = Ui.Button(canvas, "EndInfinityLoop", Art("button_round"), null, Anchor.Center, new Vector2(-264, 381), new Vector2(84, 84), null).GameObject;
+        Ui.Image(p.EndInfinityLoop.Transform, "Icon", Art("icon_exit"), Anchor.Center, new Vector2(0, 3), new Vector2(48, 48)).RaycastTarget = false;
+        p.EndInfinityLoop.SetActive(false);
+        (p.TensionAnimator, p.TensionPercent) = TensionMeter(header);
+    }
+
+    /// <summary>The mood meter in the header's top right corner (int "TensionState"): four faces, the current one lit up, and below it "Mood" with its percent.</summary>
+    public static (Animator Animator, Text Percent) TensionMeter(Transform header)
+    {
         var tension = Ui.Image(header, "Tension", Art("tension_frame"), Anchor.TopRight, new Vector2(-12, -16), new Vector2(230, 70));
         string[] faces = { "tension_tired", "tension_normal", "tension_happy", "tension_delighted" };
         var controller = new AnimatorController("Tension").Int("TensionState", 1);
@@ -156,19 +165,15 @@ public static class MainCanvasLayout
         }
         controller.Entry("Mood1");
         for (int i = 0; i < faces.Length; i++) controller.AnyState("Mood" + i, When.Int("TensionState", i), duration: 0.15f);
-        p.TensionAnimator = tension.GameObject.AddComponent<Animator>();
-        p.TensionAnimator.Controller = controller;
+        var animator = tension.GameObject.AddComponent<Animator>();
+        animator.Controller = controller;
         var pill = Ui.Image(header, "TensionPill", Art("panel"), Anchor.TopRight, new Vector2(-52, -88), new Vector2(150, 36), Ui.Cream);
         pill.RaycastTarget = false;
         Ui.Text(pill.Transform, "MoodLabel", "Mood", 19, Anchor.At(0, 0.5f), new Vector2(12, 0), new Vector2(60, 30), TextAnchor.MiddleLeft,
             Color.Hex("#B0486C"));
-        p.TensionPercent = Ui.Text(pill.Transform, "TensionPercent", "30%", 22, Anchor.At(1, 0.5f), new Vector2(-8, 0), new Vector2(72, 32),
+        var percent = Ui.Text(pill.Transform, "TensionPercent", "30%", 22, Anchor.At(1, 0.5f), new Vector2(-8, 0), new Vector2(72, 32),
             TextAnchor.MiddleCenter, Ui.Ink);
-
-        // The way out of the endless loop: under the header on the left, clear of Horace's thoughts.
-        p.EndInfinityLoop = Ui.Button(canvas, "EndInfinityLoop", Art("button_round"), null, Anchor.Center, new Vector2(-264, 381), new Vector2(84, 84), null).GameObject;
-        Ui.Image(p.EndInfinityLoop.Transform, "Icon", Art("icon_exit"), Anchor.Center, new Vector2(0, 3), new Vector2(48, 48)).RaycastTarget = false;
-        p.EndInfinityLoop.SetActive(false);
+        return (animator, percent);
     }
 
     static void BuildFooter(MainCanvasParts p, Transform canvas)

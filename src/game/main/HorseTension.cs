@@ -128,9 +128,14 @@ public class HorseTension : Behaviour
 
     void SetText(float value)
     {
-        if (tensionPercentText != null)
-            tensionPercentText.Value = string.Format(CultureInfo.InvariantCulture, "{0}%", (int)(value * 100f + DisplayBias));
+        if (tensionPercentText != null) tensionPercentText.Value = PercentText((int)(value * 100f + DisplayBias));
     }
+
+    // The texts of 0 % to 100 %, made once: the meter rewrites its text every frame while it moves.
+    static readonly string[] percentTexts = Enumerable.Range(0, 101).Select(i => string.Format(CultureInfo.InvariantCulture, "{0}%", i)).ToArray();
+
+    static string PercentText(int percent) =>
+        (uint)percent < (uint)percentTexts.Length ? percentTexts[percent] : string.Format(CultureInfo.InvariantCulture, "{0}%", percent);
 
     void SetBar(float value)
     {

@@ -3,8 +3,8 @@ using System.Text;
 
 namespace Stallory.Engine;
 
-/// <summary>Keys the game reads. Escape is the back key.</summary>
-public enum KeyCode { None, Escape, Return, Backspace, Delete, Space, Tab, LeftArrow, RightArrow, UpArrow, DownArrow, Home, End, F1, F2, F12 }
+/// <summary>Keys the game reads. Escape is the back key; Alpha1 … Alpha3 are the digit keys 1 … 3 (main row or keypad).</summary>
+public enum KeyCode { None, Escape, Return, Backspace, Delete, Space, Tab, LeftArrow, RightArrow, UpArrow, DownArrow, Home, End, F1, F2, F12, Alpha1, Alpha2, Alpha3 }
 
 public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
 

@@ -50,22 +50,4 @@ public class MainScenePlaythroughTests
         // What the player then sees: the scenario drawn and answering taps (while it is not built, its known absence).
         SceneShown.Assert(host, GameManager.SerifScene);
     }
-
-    [Fact]
-    public void Without_a_talk_scene_the_talk_button_keeps_the_player_in_the_game()
-    {
-        using var w = new TestWorld();
-        StalloryContent.Start(w.World);
-        var record = GameDataManager.GameData;
-        record.level = 1;
-        record.progressInformation = (int)ProgressInformation.MiniGame; // a resumed game: straight into play
-        w.Host.LoadScene(MainScene.Name);
-        var game = GameManager.Instance;
-        Assert.True(w.Host.StepUntil(() => game.GameState == GameState.Main, 300));
-        game.BeginTalk();
-        w.Host.StepSeconds(1);
-        Assert.Equal(GameState.Main, game.GameState);
-        Assert.False(FadeManager.Instance.IsFading);
-        Assert.Contains(w.World.Log.Entries, e => e.Message.Contains("talk scene"));
-    }
 }

@@ -228,6 +228,9 @@ public sealed class DesktopHost : Game
         XnaKeys.F1 => KeyCode.F1,
         XnaKeys.F2 => KeyCode.F2,
         XnaKeys.F12 => KeyCode.F12,
+        XnaKeys.D1 or XnaKeys.NumPad1 => KeyCode.Alpha1,
+        XnaKeys.D2 or XnaKeys.NumPad2 => KeyCode.Alpha2,
+        XnaKeys.D3 or XnaKeys.NumPad3 => KeyCode.Alpha3,
         _ => KeyCode.None,
     };
 
