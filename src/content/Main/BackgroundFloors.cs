@@ -16,6 +16,13 @@ public static class BackgroundFloors
     static readonly Dictionary<string, (float Left, float Top, float Right, float Bottom)> floors = new(StringComparer.OrdinalIgnoreCase)
     {
         ["bg_barn"] = (0, 650, 640, 1136),      // straw below the wall boards, the bales and the bucket
+        ["bg_barn_night"] = (0, 650, 640, 1136),
+        ["bg_farmyard"] = (0, 660, 640, 1136),  // the yard below the fence and the hay
+        ["bg_farm_morning"] = (0, 660, 640, 1136),
+        ["bg_farm_hill"] = (0, 660, 640, 1136), // the hillside below the village roofs
+        ["bg_farmhouse"] = (0, 664, 640, 1136), // the floorboards below the skirting and the sofa
+        ["bg_farmhouse_evening"] = (0, 664, 640, 1136),
+        ["bg_farmhouse_night"] = (0, 664, 640, 1136),
         ["bg_meadow"] = (0, 664, 640, 1136),    // grass below the fence's lower rail
         ["bg_home"] = (0, 664, 640, 1136),
         ["bg_rain"] = (0, 664, 640, 1136),

@@ -80,10 +80,9 @@ public sealed class MainSceneLevelStartTests : IDisposable
         Assert.Equal("1", Talk.talkCountText.Value);
         Assert.True(Talk.talkButton.Interactable);
 
-        // A tap on it begins a talk (this build has no talk scene, so the game says so and plays on).
+        // A tap on it begins a talk.
         Host.TapUI(Talk.talkButton.GameObject);
-        Host.Step();
-        Assert.Contains(w.World.Log.Entries, e => e.Message.Contains("talk scene"));
+        Assert.True(Host.StepUntil(() => w.World.Scenes.IsLoaded("Talk"), 60 * 5), "the talk button did not lead to a talk");
     }
 
     [Theory]

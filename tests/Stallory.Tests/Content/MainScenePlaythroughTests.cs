@@ -47,7 +47,10 @@ public class MainScenePlaythroughTests
         // All carrots leave, Horace jumps for joy, the outro plays and the screen fades to white into the scenario.
         Assert.True(host.StepUntil(() => LocalCacheManager.Load("MainToSerif", false), 60 * 20), "the main game never handed over to the scenario");
         Assert.DoesNotContain(w.World.FindAll<HorseItem>(), c => c.State != HorseItemState.DisAppear);
-        // What the player then sees: the scenario drawn and answering taps (while it is not built, its known absence).
-        SceneShown.Assert(host, GameManager.SerifScene);
+        // What the player then sees: the second scenario drawn, its first line typed out, and a tap bringing the next.
+        Assert.True(host.StepUntil(() => SerifManager.ExistsInstance && SerifManager.Instance.currentTextComponent is { IsChangingCaption: false }, 60 * 10),
+            "the scenario never showed its first line");
+        int line = SerifManager.Instance.currentLine;
+        SceneShown.Assert(host, GameManager.SerifScene, new Vector2(270, 300), () => SerifManager.Instance.currentLine > line);
     }
 }

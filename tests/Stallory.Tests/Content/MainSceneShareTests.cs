@@ -18,7 +18,6 @@ public sealed class MainSceneShareTests : IDisposable
 
     GameObject Find(string name) => w.World.FindAll<RectTransform>(includeInactive: true).Select(r => r.GameObject).Single(g => g.Name == name);
 
-    int Warnings(string about) => w.World.Log.Entries.Count(e => e.Level == LogLevel.Warning && e.Message.Contains(about));
 
     /// <summary>Taps the control and tells whether the overlay scene it opens was loaded (then closes it again).</summary>
     bool Opens(GameObject control, string scene)
@@ -79,9 +78,8 @@ public sealed class MainSceneShareTests : IDisposable
         Host.Tap(edge);
         Host.Step();
         Assert.True(w.World.Scenes.IsLoaded("Recommend"), "the recommendations button is dead");
-        int before = Warnings("talk scene");
+        // Last, as it leaves the feeding game: the talk button fades over into the talk.
         Host.TapUI(TalkEventManager.Instance.talkButton.GameObject);
-        Host.Step();
-        Assert.True(before + 1 == Warnings("talk scene"), "the talk button is dead (or gone back to hiding)");
+        Assert.True(Host.StepUntil(() => w.World.Scenes.IsLoaded("Talk"), 60 * 5), "the talk button is dead (or gone back to hiding)");
     }
 }

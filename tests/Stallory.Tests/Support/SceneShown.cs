@@ -14,7 +14,7 @@ public static class SceneShown
     /// Scenes the game goes on to that are not built yet: reaching one ends on the fade's blank screen.
     /// The playthroughs accept exactly that, here and nowhere else; an entry goes when its scene is built.
     /// </summary>
-    public static readonly IReadOnlySet<string> NotBuiltYet = new HashSet<string> { "Serif" };
+    public static readonly IReadOnlySet<string> NotBuiltYet = new HashSet<string>();
 
     const string CannotBeLoaded = "cannot be loaded";
 
@@ -23,7 +23,9 @@ public static class SceneShown
     /// the one missing scene). A tap at <paramref name="tapAt"/> (screen pixels, y up; the centre by default)
     /// must reach a control of the scene.
     /// </summary>
-    public static void Assert(HeadlessHost host, string scene, Vector2? tapAt = null)
+    /// <param name="answered">For a scene that reads taps itself rather than through its controls: what a tap at
+    /// <paramref name="tapAt"/> must bring about (checked over the next seconds).</param>
+    public static void Assert(HeadlessHost host, string scene, Vector2? tapAt = null, Func<bool> answered = null)
     {
         var world = host.World;
         var missing = world.Log.Entries.Where(e => e.Level == LogLevel.Error && e.Message.Contains(CannotBeLoaded)).Select(e => e.Message).ToList();
@@ -49,7 +51,14 @@ public static class SceneShown
             $"nothing of \"{scene}\" is drawn; the frame drew: {string.Join(" | ", recorder.Take(20))}");
 
         // A tap reaches something of the scene that answers it.
-        var hit = world.UI.Raycast(tapAt ?? new Vector2(world.Screen.Width / 2f, world.Screen.Height / 2f));
+        var point = tapAt ?? new Vector2(world.Screen.Width / 2f, world.Screen.Height / 2f);
+        if (answered != null)
+        {
+            host.Tap(point);
+            Xunit.Assert.True(host.StepUntil(answered, 60 * 3), $"a tap at {point} brought no answer from \"{scene}\"");
+            return;
+        }
+        var hit = world.UI.Raycast(point);
         Xunit.Assert.True(hit != null && hit.GameObject.Scene == loaded
             && (hit.GetComponentInParent<IPointerClickHandler>() != null || hit.GetComponentInParent<IPointerDownHandler>() != null),
             $"the tap reaches {(hit == null ? "nothing" : $"\"{hit.GameObject.Name}\" of \"{hit.GameObject.Scene?.Name}\"")}, not a control of \"{scene}\"");
