@@ -4,8 +4,9 @@ namespace Stallory.Tests;
 
 /// <summary>
 /// What every test (and every game process a test starts) sees of the outside: no session bus of the
-/// developer's desktop, and network time asked only of a port on this machine where nothing answers.
-/// Tests that need a bus or a time server start their own and hand its address over.
+/// developer's desktop, and no network for the clock check (a game process started by a test would ask
+/// only a port on this machine where nothing answers). Tests that need a bus or a time server start
+/// their own and hand its address over.
 /// </summary>
 internal static class TestEnvironment
 {
@@ -16,5 +17,6 @@ internal static class TestEnvironment
     {
         Environment.SetEnvironmentVariable("DBUS_SESSION_BUS_ADDRESS", "disabled:");
         Environment.SetEnvironmentVariable(ProductSettings.VariableName(nameof(ProductSettings.NtpServers)), SilentNtpServers);
+        TimeValidator.IsNetworkAvailable = () => false;
     }
 }
