@@ -107,7 +107,7 @@ public class NotificationManager : SingletonComponent<NotificationManager>
     public void AddReCall(NotificationData data, int levelIndex)
     {
         AddLocalPush(RecallDelaySeconds, data.recallTitle, data.recallInterval24Hour, NotificationType.Recall1);
-        var levels = GameDataManager.GetLevelDatas();
+        var levels = SpreadsheetDataManager.ExistsInstance ? GameDataManager.GetLevelDatas() : new List<LevelData>();
         bool loop = levelIndex >= 0 && levelIndex < levels.Count && levels[levelIndex].isInfinityLoop;
         if (!loop) AddLocalPush(RecallLaterDelaySeconds, data.recallTitle, data.recallIntervalOneWeek, NotificationType.Recall7);
     }

@@ -83,7 +83,7 @@ public sealed class NotificationManagerTests : IClassFixture<NotificationServerF
 
     static string Shown(string title, string text) => $"\"{title}\" \"{text}\"";
 
-    public static TheoryData<string> Cases => new() { "stock 2, 600 s", "stock 0, 1700 s", "full stock", "opening story", "endless loop" };
+    public static TheoryData<string> Cases => new() { "stock 2, 600 s", "stock 0, 1700 s", "full stock", "opening story", "endless loop", "full long ago" };
 
     [Theory]
     [MemberData(nameof(Cases))]
@@ -98,6 +98,8 @@ public sealed class NotificationManagerTests : IClassFixture<NotificationServerF
             case "stock 0, 1700 s": Player(2, ProgressInformation.MiniGame, 0, 1700); expected.AddRange([(3702, max), (14400, first), (100800, later)]); break;
             case "full stock": Player(1, ProgressInformation.MiniGame, 3, 600); expected.AddRange([(14400, first), (100800, later)]); break;
             case "opening story": Player(1, ProgressInformation.FirstStory, 1, 600); expected.AddRange([(14400, first), (100800, later)]); break;
+            // the stock would have been full long before: the notice is shown at once
+            case "full long ago": Player(1, ProgressInformation.MiniGame, 0, 10000); expected.AddRange([(0, max), (14400, first), (100800, later)]); break;
             default: Player(3, ProgressInformation.MiniGame, 2, 600, loopLevel: true); expected.AddRange([(1202, max), (14400, first)]); break;
         }
         texts = name == "endless loop"
@@ -112,7 +114,7 @@ public sealed class NotificationManagerTests : IClassFixture<NotificationServerF
         world.Host.Pause();
         foreach (var (delay, text) in expected)
         {
-            Assert.Empty(At(delay - 1));
+            if (delay > 0) Assert.Empty(At(delay - 1));
             var call = Assert.Single(At(delay));
             Assert.StartsWith("Notify \"Stallory\" 0 ", call);
             Assert.Contains(Shown(texts.recallTitle, text(texts)), call);
