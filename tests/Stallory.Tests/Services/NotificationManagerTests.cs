@@ -124,9 +124,9 @@ public sealed class NotificationManagerTests : IClassFixture<NotificationServerF
         Assert.Empty(At(3 * 86400));
 
         world.Host.Resume();
-        Assert.True(service.WhenSent().Wait(10_000));
-        var closed = bus.Calls().Skip(seen).ToList();
+        var closed = At(3 * 86400);
         Assert.Equal(expected.Count, closed.Count(c => c.StartsWith("CloseNotification", StringComparison.Ordinal)));
+        Assert.DoesNotContain(closed, c => c.StartsWith("Notify", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -157,6 +157,8 @@ public sealed class NotificationsOffTests : IDisposable
 {
     public void Dispose() => NotificationManager.Service = null;
 
+    static void WaitSent(DesktopNotificationService service) => Assert.True(service.WhenSent().Wait(10_000), "the service did not settle");
+
     [Theory]
     [InlineData("no bus", "there is no D-Bus session bus")]
     [InlineData("no server", "no notification server answers")]
@@ -174,7 +176,7 @@ public sealed class NotificationsOffTests : IDisposable
 
         world.Host.Pause();
         time.AdvanceTo(TimeSpan.FromDays(3));
-        Assert.True(service.WhenSent().Wait(10_000));
+        WaitSent(service);
         world.Host.Resume();
         world.Host.StepFrames(2);
 
