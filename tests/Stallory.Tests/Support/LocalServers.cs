@@ -69,17 +69,30 @@ public sealed class NotificationServerOnPrivateBus : IDisposable
     }
 }
 
-/// <summary>chronyd serving this machine's clock on 127.0.0.1:12300 (it never sets the clock: -x).</summary>
+/// <summary>
+/// chronyd serving this machine's clock on 127.0.0.1:12300 (it never sets the clock: -x); on another free
+/// port when a test run beside this one holds that one.
+/// </summary>
 public sealed class LoopbackChrony : IDisposable
 {
-    public const int Port = 12300;
+    public const int PreferredPort = 12300;
     readonly TempDir dir = new();
     readonly Process chronyd;
 
+    public int Port { get; }
     public string Server => $"127.0.0.1:{Port}";
+
+    static int FreePort()
+    {
+        using var probe = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+        try { probe.Bind(new IPEndPoint(IPAddress.Loopback, PreferredPort)); }
+        catch (SocketException) { probe.Bind(new IPEndPoint(IPAddress.Loopback, 0)); }
+        return ((IPEndPoint)probe.LocalEndPoint!).Port;
+    }
 
     public LoopbackChrony()
     {
+        Port = FreePort();
         var conf = dir.File("chrony.conf");
         File.WriteAllText(conf, $"port {Port}\nbindaddress 127.0.0.1\nallow 127.0.0.1\nlocal stratum 1\ncmdport 0\npidfile {dir.File("chronyd.pid")}\n");
         var psi = new ProcessStartInfo("chronyd") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
