@@ -15,4 +15,11 @@ public static class Services
         keeper.AddComponent<SoundManager>();
         keeper.AddComponent<AdManager>();
     }
+
+    /// <summary>Puts the reminders while away and the check of the device clock on the kept object.</summary>
+    public static void AddNotificationsAndTimeCheck(GameObject keeper)
+    {
+        keeper.AddComponent<NotificationManager>();
+        keeper.AddComponent<TimeValidator>();
+    }
 }

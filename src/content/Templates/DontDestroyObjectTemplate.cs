@@ -16,6 +16,7 @@ public static class DontDestroyObjectTemplate
         root.AddComponent<AssetBundleManager>();
         root.AddComponent<SpreadsheetDataManager>();
         Services.AddSoundAndAds(root);
+        Services.AddNotificationsAndTimeCheck(root);
         return root;
     }
 }
