@@ -55,6 +55,10 @@ public class NextInfoManager : SingletonComponent<NextInfoManager>
     public string NextSceneName { get; private set; }
     public NextInfoState State => state;
 
+    /// <summary>The stage waits for a tap to go on.</summary>
+    public bool IsWaitingForTap => !isScreenChangeing && state is NextInfoState.Opening or NextInfoState.Image1 or NextInfoState.Image2
+        or NextInfoState.ClosingWords or NextInfoState.EndAd;
+
     protected override void Awake()
     {
         if (CheckInstance()) return;
