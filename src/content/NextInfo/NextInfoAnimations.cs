@@ -14,8 +14,8 @@ public static class NextInfoAnimations
     public const float OwnerX = 135, OwnerY = -490, OwnerScale = 0.66f;
     /// <summary>Off the stage to the right, where he comes from and ducks away to.</summary>
     public const float OwnerOffX = 470;
-    /// <summary>How far the view zooms in on the screen for the closing words, and the shift that centres it.</summary>
-    public const float ZoomScale = 1.15f, ZoomShiftY = -150;
+    /// <summary>How far the view zooms in on the screen for the closing words, and the shift towards it (no more than the zoom adds at the top, so the stage still covers the view).</summary>
+    public const float ZoomScale = 1.15f, ZoomShiftY = -85;
     /// <summary>A curtain's width when drawn open (bunched at its side), as a fraction of its closed width.</summary>
     public const float CurtainOpenScale = 0.28f;
 
