@@ -104,13 +104,16 @@ public static class NextInfoScene
         var curtain = res.Load<Sprite>("Art/NextInfo/curtain");
         Curtain(view, "CurtainLeft", curtain, driver: true);
         Curtain(view, "CurtainRight", curtain, driver: false);
-        Picture(view, "Valance", res.Load<Sprite>("Art/NextInfo/valance"), Anchor.Top, Vector2.Zero, new Vector2(640, 170));
 
-        var hint = Picture(canvas.Transform, "TapHint", res.Load<Sprite>("Art/UI/tap_hint"), Anchor.Bottom, new Vector2(0, 70), new Vector2(44, 36));
-        var hintFit = canvas.GameObject.AddComponent<MainCanvas>();
+        // The valance hangs below a notch (velvet fills the notch's strip above it), the tap mark sits above a home bar.
+        var top = Ui.Rect(canvas.Transform, "Top", Anchor.StretchTop, Vector2.Zero, Vector2.Zero);
         var bottom = Ui.Rect(canvas.Transform, "Bottom", Anchor.StretchBottom, Vector2.Zero, Vector2.Zero);
-        hint.Transform.SetParent(bottom, false);
-        hintFit.footerTransform = bottom;
+        var valance = Picture(top, "Valance", res.Load<Sprite>("Art/NextInfo/valance"), Anchor.Top, Vector2.Zero, new Vector2(640, 170));
+        Picture(valance.RectTransform, "Pelmet", null, Anchor.Top, Vector2.Zero, new Vector2(640, 400), Color.Hex("#C23B4E")).RectTransform.Pivot = new Vector2(0.5f, 0);
+        var hint = Picture(bottom, "TapHint", res.Load<Sprite>("Art/UI/tap_hint"), Anchor.Bottom, new Vector2(0, 70), new Vector2(44, 36));
+        var fit = canvas.GameObject.AddComponent<MainCanvas>();
+        fit.headerTransform = top;
+        fit.footerTransform = bottom;
 
         var manager = screen.GameObject.AddComponent<NextInfoManager>(); // the screen's animation events reach it here
         manager.cameraAnimator = cameraAnimator;
