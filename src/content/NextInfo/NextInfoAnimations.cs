@@ -199,7 +199,11 @@ public static class NextInfoAnimations
         .Entry("ZoomIn")
         .Transition("ZoomIn", "ZoomOut", When.Trigger("ZoomOut")));
 
-    /// <summary>On the closing words: they come up as soon as they are switched on, stay through "ZoomOut" and give way to the ad on "BeginAd".</summary>
+    /// <summary>
+    /// On the closing words: they come up as soon as they are switched on and give way to the ad on "BeginAd". They
+    /// stay as they are on "ZoomOut" (a transition for it would leave the trigger set once they are up, and bring
+    /// them back over the ad).
+    /// </summary>
     public static AnimatorController ClosingWords() => Cached("NextInfoWords", () => new AnimatorController("NextInfoWords")
         .Trigger("ZoomOut").Trigger("BeginAd")
         .State("Show", new AnimationClip("Show", 0.9f)
@@ -209,6 +213,5 @@ public static class NextInfoAnimations
         .State("Hide", new AnimationClip("Hide", 0.3f).Animate("", Channel.Alpha, (0, 1), (0.3f, 0)).Animate("", Channel.Scale, Key.Step(0, 1)))
         .Entry("Show")
         .Transition("Show", "Shown", exitTime: 1)
-        .AnyState("Shown", When.Trigger("ZoomOut"))
         .AnyState("Hide", When.Trigger("BeginAd")));
 }

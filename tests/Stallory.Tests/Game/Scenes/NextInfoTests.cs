@@ -192,6 +192,7 @@ public sealed class NextInfoTests
         p.Next();
         Assert.Equal(NextInfoState.ClosingWords, p.Manager.State);
         Assert.True(AdManager.Instance.isReadyMovieAd());
+        p.Host.StepSeconds(1.5f);                                    // the words are up before the tap
         p.Next();
         p.Host.StepSeconds(0.6f);
         var m = p.Manager;
@@ -203,7 +204,9 @@ public sealed class NextInfoTests
         p.Host.TapUI(video.CloseButton.GameObject);
         Assert.True(p.Host.StepUntil(() => m.State == NextInfoState.EndAd, 60 * 3), "the ad screen never ended");
         Assert.Equal(1f, p.World.World.Time.TimeScale);
-        Assert.Equal(1f, m.screenAnimator.GetComponent<Transform>().Find("Glass/Ad").GameObject.GetComponent<CanvasGroup>().Alpha, 2);
+        Alpha(m, "Ad").Is(1);
+        Assert.True(m.canvasAnimator.CurrentStateName == "Hide", $"the closing words are in \"{m.canvasAnimator.CurrentStateName}\"");
+        Assert.Equal(0f, m.canvasAnimator.GetComponent<CanvasGroup>().Alpha, 2);           // the words made way for the ad
         p.Host.StepSeconds(1f);
         Assert.Equal(NextInfoState.EndAd, m.State);                  // it waits for a tap
         p.Tap();
