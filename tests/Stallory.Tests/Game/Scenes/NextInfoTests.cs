@@ -181,6 +181,22 @@ public sealed class NextInfoTests
     }
 
     [Fact]
+    public void A_level_without_notices_goes_from_the_first_tap_straight_to_its_closing_words()
+    {
+        using var p = new NextInfoPlay();
+        p.UseLevels(NextInfoPlay.Row(1), NextInfoPlay.Row(2), NextInfoPlay.Row(3));
+        p.Record.level = 2;
+        p.UseNotices(2);
+        p.OpenAndWaitForStage();
+        p.Tap();
+        Assert.Equal(NextInfoState.ClosingWords, p.Manager.State);
+        Assert.Equal("Words of 2.", p.Manager.closingWordsText.Value);
+        p.PlayThrough("Intro");
+        Assert.Equal(3, p.Record.level);
+        Assert.Empty(p.Errors);
+    }
+
+    [Fact]
     public void With_the_ad_screen_switched_on_the_ad_plays_on_the_screen_and_a_tap_after_it_closes_the_curtains()
     {
         using var p = new NextInfoPlay(videos: true);
