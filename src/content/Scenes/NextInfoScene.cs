@@ -80,7 +80,7 @@ public static class NextInfoScene
 
         // Grandpa and his speech balloon.
         var owner = Ui.Rect(view, "Owner", Anchor.Center, Vector2.Zero, Vector2.Zero);
-        var balloon = Picture(owner, "Balloon", res.Load<Sprite>("Art/UI/balloon_right"), Anchor.Center, new Vector2(-103, -225), new Vector2(310, 190));
+        var balloon = Picture(owner, "Balloon", res.Load<Sprite>("Art/UI/balloon_right"), Anchor.Center, new Vector2(-96, -225), new Vector2(300, 190));
         balloon.Color = Color.Hex("#D8ECFF"); // Grandpa's balloon colour
         Group(balloon.RectTransform, 0);
         var ownerText = Ui.Text(balloon.RectTransform, "Text", "", 25, Anchor.Stretch, Vector2.Zero, Vector2.Zero, TextAnchor.MiddleCenter, Ui.Ink);
