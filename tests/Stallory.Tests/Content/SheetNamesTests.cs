@@ -5,13 +5,13 @@ using Stallory.Engine;
 namespace Stallory.Tests.Content;
 
 /// <summary>
-/// Every background, story cut, album photo and sound effect the shipped sheets of levels 1 and 2 name can be
+/// Every background, story cut, album photo, next-level picture and sound effect the shipped sheets of levels 1 and 2 name can be
 /// loaded the way the scenes load it (a name a sheet gains without its art fails here).
 /// </summary>
 [Collection("GameState")]
 public class SheetNamesTests
 {
-    public enum Kind { Background, Cut, Photo, Effect }
+    public enum Kind { Background, Cut, Photo, Effect, NextInfoPicture }
 
     static readonly int[] Levels = { 1, 2 };
 
@@ -48,6 +48,10 @@ public class SheetNamesTests
                 Add(Kind.Background, Names(rows, nameof(ScenarioData.backgroundName)));
                 Add(Kind.Effect, Names(rows, nameof(ScenarioData.seName)));
             }
+            // a notice's picture comes from the group of the level's own number
+            int group = NextInfoManager.PictureGroupNumber(levels.First(l => l.level == level).level);
+            Add(Kind.NextInfoPicture, Names(Rows(Const.StageSheetName(level, Const.NextInfoDataSheet), typeof(NextInfoData)), nameof(NextInfoData.spriteName))
+                .Select(n => string.Format(NextInfoManager.AssetBundleNameFormat, group) + "/" + n));
         }
         var data = new TheoryData<Kind, string>();
         foreach (var (kind, name) in found) data.Add(kind, name);
@@ -75,6 +79,9 @@ public class SheetNamesTests
                 var cut = GameObject.Instantiate(template);
                 Assert.NotNull(cut.GetComponentInChildren<Image>()?.Sprite);
                 Assert.Contains(cut.GetComponent<Animator>().Controller.Parameters, p => p.Name == "Destroy");
+                break;
+            case Kind.NextInfoPicture:
+                Assert.NotNull(res.TryLoad<Sprite>("AssetBundle/" + name)?.Texture.GetPixels());
                 break;
             case Kind.Effect:
                 var clip = res.TryLoad<AudioClip>(SoundManager.SEFolder + name);
