@@ -257,6 +257,11 @@ public sealed class AlbamSceneTests : IDisposable
         Host.PressKey(KeyCode.Escape);
         Assert.True(Host.StepUntil(() => !w.World.Scenes.IsLoaded(AlbamScene.Name), 60));
         Assert.False(game.IsTouchingUI);   // carrots answer taps again
+        // The menu the feeding game folded out for the album folds away at one tap.
+        Assert.True(game.footerAnimator.GetBool("Open"));
+        Host.TapUI(Find("MenuButton"));
+        Host.Step();
+        Assert.False(game.footerAnimator.GetBool("Open"));
         Assert.Empty(Errors);
     }
 }

@@ -39,7 +39,10 @@ public class DesktopPlaythroughTests
         Press(s, "MenuButton");
         s.WaitFor(r => DesktopSession.Button(r, "SettingButton") == null, "the menu folded away");
         foreach (var name in new[] { "AlbumButton", "MenuButton", "SettingButton" })
+        {
             Press(s, name);
+            if (name == "AlbumButton") CloseAlbum(s);
+        }
 
         // Share: the picture is taken and the game carries on.
         Press(s, "shareButton");
@@ -50,7 +53,10 @@ public class DesktopPlaythroughTests
         // Every footer button still answers a click (the menu's own ones once it is open; the talk last, as it
         // may leave for the talk scene).
         foreach (var name in new[] { "AlbumButton", "MenuButton", "SettingButton", "MenuButton", "RecommendButton", "TalkButton" })
+        {
             Press(s, name);
+            if (name == "AlbumButton") CloseAlbum(s);
+        }
         Assert.DoesNotContain("Exception", s.Log);
     }
 
@@ -62,6 +68,16 @@ public class DesktopPlaythroughTests
         int pressed = Pressed(s.Probe()!.Value, name);
         s.Click(b);
         s.WaitFor(r => Pressed(r, name) > pressed, $"\"{name}\" answering a click (it was {(b.GetProperty("interactable").GetBoolean() ? "" : "not ")}interactable)", seconds: 3);
+    }
+
+    /// <summary>The album over the footer closes by its cross.</summary>
+    static void CloseAlbum(DesktopSession s)
+    {
+        // The cross stands still from the first frame: wait until the book is drawn round it.
+        s.WaitFor(r => DesktopSession.Button(r, "CloseButton") is { } b && b.GetProperty("coveredBy").ValueKind == JsonValueKind.Null,
+            "the album shown", seconds: 5);
+        Press(s, "CloseButton");
+        s.WaitFor(r => r.GetProperty("scenes").EnumerateArray().All(n => n.GetString() != "Albam"), "the album closed", seconds: 5);
     }
 
     /// <summary>How often buttons of that name answered a press, shown or not.</summary>
