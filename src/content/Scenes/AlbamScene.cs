@@ -33,7 +33,9 @@ public static class AlbamScene
 
         var book = Ui.Rect(root, "Book", Anchor.Center, new Vector2(0, -10), BookSize);
         book.GameObject.AddComponent<CanvasGroup>();
-        var pages = Ui.Image(book, "Pages", Art("Album/book_pages"), Anchor.Center, Vector2.Zero, BookSize).RectTransform;
+        // A blank page under the turning one; the page turns on the spine at the left.
+        Ui.Image(book, "BookBack", Art("Album/book_pages"), Anchor.Center, Vector2.Zero, BookSize);
+        var pages = Ui.Image(book, "Pages", Art("Album/book_pages"), Anchor.At(0, 0.5f), Vector2.Zero, BookSize).RectTransform;
         var manager = canvas.GameObject.AddComponent<AlbamManager>();
 
         // ---- the contents ----
@@ -153,10 +155,7 @@ public static class AlbamScene
         CutDim = "Book/Pages/Detail/CutDim";
 
     /// <summary>Which page shows, at rest: the list or a level's page.</summary>
-    static AnimationClip Rest(string name, bool onDetail) => new AnimationClip(name, 0.1f)
-        .Animate("Dim", Channel.ColorA, Key.Step(0, DimAlpha))
-        .Animate("Book", Channel.Scale, Key.Step(0, 1))
-        .Animate("Book", Channel.Alpha, Key.Step(0, 1))
+    static AnimationClip Rest(string name, bool onDetail) => new AnimationClip(name, 0.1f).Steady()
         .Animate(Pages, Channel.ScaleX, Key.Step(0, 1))
         .Active(List, (0, !onDetail)).Active(Detail, (0, onDetail))
         .Animate(Photo, Channel.Scale, Key.Step(0, 1))
@@ -164,9 +163,15 @@ public static class AlbamScene
         .Active(CutDim, (0, false));
 
     /// <summary>A page turn: the pages fold to the spine and open again, the new content appearing at the fold.</summary>
+    /// <summary>What stays as it is while a page turns or the photo grows: the dim and the book.</summary>
+    static AnimationClip Steady(this AnimationClip clip) => clip
+        .Animate("Dim", Channel.ColorA, Key.Step(0, DimAlpha))
+        .Animate("Book", Channel.Scale, Key.Step(0, 1))
+        .Animate("Book", Channel.Alpha, Key.Step(0, 1));
+
     static AnimationClip Turn(string name, float length, float fold, bool? toDetail, bool callChange)
     {
-        var clip = new AnimationClip(name, length)
+        var clip = new AnimationClip(name, length).Steady()
             .Animate(Pages, Channel.ScaleX, (0, 1), (fold, 0.02f), (length, 1));
         if (toDetail is bool d) clip.Active(List, (0, d), (fold, !d)).Active(Detail, (0, !d), (fold, d));
         if (callChange) clip.Event(fold, "OnChangeDetail");
@@ -186,17 +191,17 @@ public static class AlbamScene
         .State("Detail", Rest("Detail", onDetail: true))
         .State("ChangeDetail", Turn("ChangeDetail", 0.4f, 0.17f, toDetail: null, callChange: true))
         .State("CloseDetail", Turn("CloseDetail", 0.45f, 0.2f, toDetail: false, callChange: false))
-        .State("CutOpen", new AnimationClip("CutOpen", 0.3f)
+        .State("CutOpen", new AnimationClip("CutOpen", 0.3f).Steady()
             .Active(CutDim, (0, true))
             .Animate(CutDim, Channel.ColorA, Key.Linear(0, 0), Key.Linear(0.3f, 0.55f))
             .Animate(Photo, Channel.Scale, (0, 1), (0.22f, PhotoEnlarged + 0.04f), (0.3f, PhotoEnlarged))
             .Animate(Photo, Channel.AnchoredY, (0, PhotoY), (0.3f, PhotoEnlargedY)))
-        .State("CutOpened", new AnimationClip("CutOpened", 0.1f)
+        .State("CutOpened", new AnimationClip("CutOpened", 0.1f).Steady()
             .Active(CutDim, (0, true))
             .Animate(CutDim, Channel.ColorA, Key.Step(0, 0.55f))
             .Animate(Photo, Channel.Scale, Key.Step(0, PhotoEnlarged))
             .Animate(Photo, Channel.AnchoredY, Key.Step(0, PhotoEnlargedY)))
-        .State("CutClose", new AnimationClip("CutClose", 0.25f)
+        .State("CutClose", new AnimationClip("CutClose", 0.25f).Steady()
             .Active(CutDim, (0, true), (0.25f, false))
             .Animate(CutDim, Channel.ColorA, Key.Linear(0, 0.55f), Key.Linear(0.25f, 0))
             .Animate(Photo, Channel.Scale, (0, PhotoEnlarged), (0.25f, 1))
