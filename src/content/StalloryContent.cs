@@ -24,6 +24,7 @@ public static class StalloryContent
         SerifScene.Register(world);
         TalkScene.Register(world);
         NextInfoScene.Register(world);
+        world.Scenes.Register(AlbamScene.Name, AlbamScene.Build);
     }
 
     /// <summary>Registers the content and runs the app's start-up (kept-alive objects, crash reports, frame rate).</summary>

@@ -21,12 +21,14 @@ public class DesktopPlaythroughTests
         }
         p = s.WaitFor(r => State(r) == "Main", "the feeding game after the tutorial");
 
-        // Feed Horace: click two carrots as they are ready (more would fill the gauge and end the level).
+        // Feed Horace: click two carrots as they are ready (more would fill the gauge and end the level). A click
+        // takes every carrot within reach, so each click goes to the least crowded carrot, and the neighbours count.
         int before = Gauge(p);
-        for (int fed = 0; fed < 2; fed++)
+        for (int fed = 0; fed < 2;)
         {
             p = s.WaitFor(r => Ready(r).Any(), "a carrot ready to tap");
-            var carrot = Ready(p).First();
+            var carrot = Ready(p).MinBy(c => Near(p, c));
+            fed += 1 + Near(p, carrot);
             s.Click(carrot.GetProperty("x").GetInt32(), carrot.GetProperty("y").GetInt32());
             s.WaitFor(r => !Ready(r).Any(c => Same(c, carrot)), "the tapped carrot taken", seconds: 3);
         }
@@ -39,7 +41,10 @@ public class DesktopPlaythroughTests
         Press(s, "MenuButton");
         s.WaitFor(r => DesktopSession.Button(r, "SettingButton") == null, "the menu folded away");
         foreach (var name in new[] { "AlbumButton", "MenuButton", "SettingButton" })
+        {
             Press(s, name);
+            if (name == "AlbumButton") CloseAlbum(s);
+        }
 
         // Share: the picture is taken and the game carries on.
         Press(s, "shareButton");
@@ -50,7 +55,10 @@ public class DesktopPlaythroughTests
         // Every footer button still answers a click (the menu's own ones once it is open; the talk last, as it
         // may leave for the talk scene).
         foreach (var name in new[] { "AlbumButton", "MenuButton", "SettingButton", "MenuButton", "RecommendButton", "TalkButton" })
+        {
             Press(s, name);
+            if (name == "AlbumButton") CloseAlbum(s);
+        }
         Assert.DoesNotContain("Exception", s.Log);
     }
 
@@ -62,6 +70,16 @@ public class DesktopPlaythroughTests
         int pressed = Pressed(s.Probe()!.Value, name);
         s.Click(b);
         s.WaitFor(r => Pressed(r, name) > pressed, $"\"{name}\" answering a click (it was {(b.GetProperty("interactable").GetBoolean() ? "" : "not ")}interactable)", seconds: 3);
+    }
+
+    /// <summary>The album over the footer closes by its cross.</summary>
+    static void CloseAlbum(DesktopSession s)
+    {
+        // The cross stands still from the first frame: wait until the book is drawn round it.
+        s.WaitFor(r => DesktopSession.Button(r, "CloseButton") is { } b && b.GetProperty("coveredBy").ValueKind == JsonValueKind.Null,
+            "the album shown", seconds: 5);
+        Press(s, "CloseButton");
+        s.WaitFor(r => r.GetProperty("scenes").EnumerateArray().All(n => n.GetString() != "Albam"), "the album closed", seconds: 5);
     }
 
     /// <summary>How often buttons of that name answered a press, shown or not.</summary>
@@ -77,6 +95,13 @@ public class DesktopPlaythroughTests
 
     static IEnumerable<JsonElement> Ready(JsonElement r) =>
         r.TryGetProperty("carrots", out var c) ? c.EnumerateArray().Where(x => x.GetProperty("state").GetString() == "CanTouch").ToList() : Enumerable.Empty<JsonElement>();
+
+    /// <summary>Other carrots within a click's reach of this one (0.75 world units, about 64 px at 540 × 960).</summary>
+    static int Near(JsonElement r, JsonElement carrot) =>
+        r.GetProperty("carrots").EnumerateArray().Count(b => !Same(carrot, b) && Distance(carrot, b) < 80);
+
+    static double Distance(JsonElement a, JsonElement b) =>
+        Math.Sqrt(Math.Pow(a.GetProperty("x").GetInt32() - b.GetProperty("x").GetInt32(), 2) + Math.Pow(a.GetProperty("y").GetInt32() - b.GetProperty("y").GetInt32(), 2));
 
     static bool Same(JsonElement a, JsonElement b) =>
         Math.Abs(a.GetProperty("x").GetInt32() - b.GetProperty("x").GetInt32()) < 6

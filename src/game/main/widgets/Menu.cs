@@ -10,7 +10,8 @@ public class Menu : Behaviour
 
     public void Open() => Set(true);
     public void Close() => Set(false);
-    public void Tap() => Set(!isOpen);
+    /// <summary>Folds the menu the other way from how it stands (the feeding game opens it too, back from an album replay).</summary>
+    public void Tap() => Set(!(animator != null ? animator.GetBool("Open") : isOpen));
 
     void Set(bool open)
     {
