@@ -10,6 +10,8 @@ public sealed class Font
 {
     readonly FontSystem system;
     readonly Dictionary<int, SpriteFontBase> sizes = new();
+    readonly byte[] data;
+    SkiaSharp.SKTypeface typeface;
 
     public Font(string name, byte[] data)
     {
@@ -21,6 +23,14 @@ public sealed class Font
             TextureHeight = 1024,
         });
         system.AddFont(data);
+        this.data = data;
+    }
+
+    /// <summary>Whether the font has a glyph for the character (Unicode code point); read from the font's own tables.</summary>
+    public bool CanShow(int codepoint)
+    {
+        typeface ??= SkiaSharp.SKTypeface.FromData(SkiaSharp.SKData.CreateCopy(data));
+        return typeface == null || typeface.ContainsGlyph(codepoint);
     }
 
     public string Name { get; }
