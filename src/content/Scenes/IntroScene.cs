@@ -5,7 +5,7 @@ namespace Stallory.Content;
 
 /// <summary>
 /// "Intro", the level's title card: a sunburst of the level's colours, the episode badge dropping in, the title
-/// plate popping up beneath it, a carrot and Horace's head peeking from below, and "Tap to skip" once the card
+/// plate popping up beneath it, Horace popping up from below, and "Tap to skip" once the card
 /// may be skipped. The card runs about three seconds and goes on by itself.
 /// </summary>
 public static class IntroScene
@@ -20,7 +20,7 @@ public static class IntroScene
             .Animate("Burst", Channel.RotationZ, (0, 0), (CardSeconds, 40))
             .Animate("Numbering", Channel.AnchoredY, (0, 700), (0.35f, 170), (0.5f, 190), (0.6f, 180))
             .Animate("Title", Channel.Scale, Key.Step(0, 0), Key.Step(0.3f, 0), Key.Linear(0.3f, 0), (0.6f, 1.12f), (0.8f, 1))
-            .Animate("Horace", Channel.AnchoredY, (0, -380), (0.7f, -380), (1.1f, -40), (1.3f, -60))
+            .Animate("Horace", Channel.AnchoredY, (0, -380), (0.7f, -400), (1.1f, -30), (1.3f, -50))
             .Animate("SkipText", Channel.ColorA, Key.Step(0, 0), Key.Linear(SkippableAt, 0), Key.Linear(SkippableAt + 0.3f, 0.85f))
             .Event(SkippableAt, "OnSkippable")
             .Event(CardSeconds, "OnChangeScene"))
@@ -41,7 +41,7 @@ public static class IntroScene
         back.RaycastTarget = false;
         var burst = Ui.Image(root, "Burst", world.Resources.Load<Sprite>("Art/Title/burst"), Anchor.Center, new Vector2(0, 60), new Vector2(1500, 1500));
         burst.RaycastTarget = false;
-        var horace = Ui.Image(root, "Horace", world.Resources.Load<Sprite>("Art/Horse/head"), Anchor.Bottom, new Vector2(0, -380), new Vector2(320, 332));
+        var horace = Ui.Image(root, "Horace", world.Resources.Load<Sprite>("Art/Horse/horace_full"), Anchor.Bottom, new Vector2(0, -380), new Vector2(440, 396));
         horace.RectTransform.Pivot = new Vector2(0.5f, 0);
         horace.RaycastTarget = false;
         var numbering = Ui.Image(root, "Numbering", null, Anchor.Center, new Vector2(0, 180), new Vector2(320, 110));

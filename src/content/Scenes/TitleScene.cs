@@ -25,19 +25,19 @@ public static class TitleScene
             .Animate("Stage/Logo", Channel.Scale, (0, 0.8f), (0.45f, 1.05f), (0.75f, 1))
             .Animate("Stage/Horace", Channel.AnchoredX, (0, 520), (1.0f, 40), (1.2f, 40))
             .Animate("Stage/Horace", Channel.AnchoredY, (0, 300), (0.25f, 318), (0.5f, 300), (0.75f, 318), (1.0f, 300))
-            .Animate("TapText", Channel.ColorA, Key.Step(0, 0), Key.Linear(0.9f, 0), Key.Linear(1.2f, 1)))
+            .Animate("TapPlate", Channel.Alpha, Key.Step(0, 0), Key.Linear(0.9f, 0), Key.Linear(1.2f, 1)))
         .State("Idle", new AnimationClip("Idle", 2.4f, loop: true)
             .Animate("Stage/Logo", Channel.AnchoredY, (0, -135), (1.2f, -125), (2.4f, -135))
             .Animate("Stage/Horace", Channel.AnchoredX, Key.Step(0, 40))
             .Animate("Stage/Horace", Channel.ScaleY, (0, 1), (1.2f, 1.025f), (2.4f, 1))
-            .Animate("TapText", Channel.ColorA, (0, 1), (1.2f, 0.35f), (2.4f, 1))
-            .Animate("TapText", Channel.Scale, (0, 1), (1.2f, 1.05f), (2.4f, 1)))
+            .Animate("TapPlate", Channel.Alpha, (0, 1), (1.2f, 0.6f), (2.4f, 1))
+            .Animate("TapPlate", Channel.Scale, (0, 1), (1.2f, 1.05f), (2.4f, 1)))
         .State("Transition", new AnimationClip("Transition", 0.9f)
             .Animate("Stage/Horace", Channel.AnchoredX, (0, 40), (0.15f, 10), (0.9f, -620))
             .Animate("Stage/Horace", Channel.AnchoredY, (0, 300), (0.2f, 330), (0.4f, 300), (0.6f, 330), (0.8f, 300))
             .Animate("Stage/Logo", Channel.Scale, (0, 1), (0.2f, 1.12f), (0.9f, 1.0f))
             .Animate("Stage/Logo", Channel.AnchoredY, (0, -135), (0.2f, -150), (0.9f, 300))
-            .Animate("TapText", Channel.ColorA, Key.Linear(0, 1), Key.Linear(0.2f, 0))
+            .Animate("TapPlate", Channel.Alpha, Key.Linear(0, 1), Key.Linear(0.2f, 0))
             .Event(0.9f, "OnTransition"))
         .Entry("Intro")
         .Transition("Intro", "Idle", exitTime: 1)
@@ -62,10 +62,15 @@ public static class TitleScene
             new Vector2(400, 360));
         horace.RectTransform.Pivot = new Vector2(0.5f, 0);
         horace.RaycastTarget = false;
-        var logo = Ui.Image(stage, "Logo", world.Resources.Load<Sprite>("Art/Title/logo"), Anchor.Top, new Vector2(0, -135), new Vector2(600, 240));
+        var logo = Ui.Image(stage, "Logo", world.Resources.Load<Sprite>("Art/Title/logo"), Anchor.Top, new Vector2(0, -135), new Vector2(600, 260));
         logo.RaycastTarget = false;
 
-        var tap = Ui.Text(root, "TapText", "Tap to start", 40, Anchor.Bottom, new Vector2(0, 140), new Vector2(560, 70), color: Ui.Ink);
+        var tapPlate = Ui.Image(root, "TapPlate", World.Current.Resources.Load<Sprite>("Art/UI/panel"), Anchor.Bottom, new Vector2(0, 130),
+            new Vector2(360, 90), Color.White.WithAlpha(0.9f));
+        tapPlate.RaycastTarget = false;
+        tapPlate.GameObject.AddComponent<CanvasGroup>();
+        var tap = Ui.Text(tapPlate.Transform, "TapText", "Tap to start", 40, Anchor.Stretch, Vector2.Zero, Vector2.Zero, color: Ui.Ink);
+        tap.RectTransform.Stretch();
         tap.RaycastTarget = false;
         var version = Ui.Text(root, "Version", "Ver " + world.App.Version, 22, Anchor.BottomRight, new Vector2(-16, 12), new Vector2(240, 34),
             TextAnchor.LowerRight, Ui.Ink.WithAlpha(0.7f));

@@ -11,7 +11,7 @@ public sealed class Font
     readonly FontSystem system;
     readonly Dictionary<int, SpriteFontBase> sizes = new();
     readonly byte[] data;
-    SkiaSharp.SKTypeface typeface;
+    SkiaSharp.SKFont glyphs;
 
     public Font(string name, byte[] data)
     {
@@ -29,8 +29,8 @@ public sealed class Font
     /// <summary>Whether the font has a glyph for the character (Unicode code point); read from the font's own tables.</summary>
     public bool CanShow(int codepoint)
     {
-        typeface ??= SkiaSharp.SKTypeface.FromData(SkiaSharp.SKData.CreateCopy(data));
-        return typeface == null || typeface.ContainsGlyph(codepoint);
+        glyphs ??= new SkiaSharp.SKFont(SkiaSharp.SKTypeface.FromData(SkiaSharp.SKData.CreateCopy(data)));
+        return glyphs.Typeface == null || glyphs.ContainsGlyph(codepoint);
     }
 
     public string Name { get; }
