@@ -53,11 +53,12 @@ public static class NameInputScene
             TextAnchor.MiddleCenter, Ui.Ink);
         ask.LineSpacing = 1.1f;
         var field = Ui.InputField(panel.Transform, "NameField", "Your name", Anchor.Top, new Vector2(0, -230), new Vector2(440, 84), fontSize: 38,
-            characterLimit: 64);
+            characterLimit: 32);
         field.TextComponent.Alignment = TextAnchor.MiddleCenter;
         ((Text)field.Placeholder).Alignment = TextAnchor.MiddleCenter;
         var frame = field.GetComponent<Image>();
         frame.Color = Color.Hex("#FFFDF6");
+        field.GameObject.AddComponent<Mask>();   // a name past the field's width stays inside it
         var reason = Ui.Text(panel.Transform, "Reason", "", 24, Anchor.Top, new Vector2(0, -322), new Vector2(470, 70), TextAnchor.MiddleCenter, Warning);
         reason.RaycastTarget = false;
         var hint = Ui.Text(panel.Transform, "Hint", $"Up to {PlayerNameRule.MaxLetters} letters. You can't change it later!", 22, Anchor.Top,

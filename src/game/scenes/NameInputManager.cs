@@ -65,7 +65,12 @@ public class NameInputManager : Behaviour
         }
         var reason = Refusal();
         ShowReason(reason);
-        if (reason != null) return;
+        if (reason != null)
+        {
+            // Straight back to mending it, once the press on OK is over (it selects the button).
+            this.CallWaitForOneFrame(() => { if (!isClosing) nameInputField.ActivateInputField(); });
+            return;
+        }
 
         isClosing = true;
         if (button != null) button.Interactable = false;

@@ -39,7 +39,8 @@ public static class PlayerNameRule
     public static string Refusal(string name, Func<int, bool> canShow)
     {
         if (string.IsNullOrEmpty(name)) return null;
-        if (Letters(name) > MaxLetters) return $"A name can have up to {MaxLetters} letters.";
+        int letters = Letters(name);
+        if (letters > MaxLetters) return $"That's {letters} letters: a name can have up to {MaxLetters}.";
         foreach (var rune in name.EnumerateRunes())
             if (!Rune.IsWhiteSpace(rune) && canShow != null && !canShow(rune.Value))
                 return $"\"{rune}\" can't be used in a name.";

@@ -51,8 +51,8 @@ public sealed class NameInputTests : IDisposable
 
     public static TheoryData<string, string> Refused => new()
     {
-        { new string('a', 1000), "up to 12 letters" },   // the field keeps 64 of them; still far too many
-        { "1234567890123", "up to 12 letters" },
+        { new string('a', 1000), "That's 32 letters: a name can have up to 12." },   // the field keeps 32 of them
+        { "1234567890123", "That's 13 letters" },
         { "Pemi🐴", "\"🐴\" can't be used" },            // the game's font has no emoji: it would show as a gap
         { "Ann\u200B", "can't be used" },                // an invisible character
     };
@@ -70,6 +70,7 @@ public sealed class NameInputTests : IDisposable
         Assert.True(dialog.reasonText.IsActiveAndEnabled && dialog.reasonText.Color.A > 0);
         Assert.True(w.World.Scenes.IsLoaded("NameInput"));
         Assert.False(GameDataManager.ExistsGameData());
+        Assert.True(dialog.nameInputField.IsFocused);   // the player can mend it at once
 
         dialog.nameInputField.Text = "Pemi";
         Assert.Equal("", dialog.reasonText.Value);
