@@ -43,7 +43,9 @@ public sealed class TitleFlowTests : IDisposable
     {
         var host = Launch();
         Assert.Equal("Title", w.World.Scenes.ActiveScene.Name);
+        Assert.Equal("", SoundManager.Instance.BGMFilePath);   // the first frame waits for no music to be decoded
         host.StepSeconds(1.5f);
+        Assert.Equal(TitleScene.Music, SoundManager.Instance.BGMFilePath);
         host.Tap(Middle);
         Assert.True(host.StepUntil(() => NameInput != null, 5));
         var field = NameInput.nameInputField;
