@@ -48,7 +48,8 @@ public class IntroManager : Behaviour
 
     protected override void Update()
     {
-        if (!isSkippable || !Input.GetMouseButtonUp(0)) return;
+        // A click, or Space or Enter at the keyboard.
+        if (!isSkippable || !(Input.GetMouseButtonUp(0) || Input.GetKeyDown(KeyCode.Space) || Input.GetKeyDown(KeyCode.Return))) return;
         isSkippable = false;
         OnChangeScene();
     }

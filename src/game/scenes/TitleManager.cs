@@ -40,13 +40,16 @@ public class TitleManager : SingletonComponent<TitleManager>
 
     protected override void Update()
     {
-        if (isEnd || !Input.GetMouseButtonUp(0)) return;
+        if (isEnd || !Tapped) return;
         // A tap inside the name input is the dialog's own (it may be open over the title without this tap).
         if (SceneManager.IsLoaded(NameInputScene)) return;
         isEnd = true;
         if (GameDataManager.ExistsGameData()) BeginTransition();
         else SceneManager.LoadScene(NameInputScene, LoadSceneMode.Additive);
     }
+
+    // A click, or Space or Enter for a player at the keyboard.
+    bool Tapped => Input.GetMouseButtonUp(0) || Input.GetKeyDown(KeyCode.Space) || Input.GetKeyDown(KeyCode.Return);
 
     /// <summary>Plays the title's "Transition" animation, whose end calls <see cref="OnTransition"/>.</summary>
     public void BeginTransition()

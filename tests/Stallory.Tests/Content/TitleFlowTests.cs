@@ -101,6 +101,18 @@ public sealed class TitleFlowTests : IDisposable
     }
 
     [Fact]
+    public void Space_starts_from_the_title_and_enter_skips_the_title_card()
+    {
+        var host = Launch(() => SavedPlayer(2, null));
+        host.StepSeconds(1.5f);
+        host.PressKey(KeyCode.Space);
+        Assert.True(host.StepUntil(() => w.World.Scenes.IsLoaded("Intro"), 120));
+        host.StepSeconds(1);
+        host.PressKey(KeyCode.Return);
+        Assert.True(Intro.isTransitioning);
+    }
+
+    [Fact]
     public void A_second_tap_on_the_title_does_nothing_and_a_tap_in_the_name_input_is_not_the_titles()
     {
         var host = Launch(() => SavedPlayer(1, "Main"));
