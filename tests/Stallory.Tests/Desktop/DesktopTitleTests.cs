@@ -2,7 +2,12 @@ using System.Text.Json;
 
 namespace Stallory.Tests.Desktop;
 
+/// <summary>Playthroughs in the real window take their time from clicks and frames: one at a time, so neither starves the other.</summary>
+[CollectionDefinition("RealWindowPlay", DisableParallelization = true)]
+public sealed class RealWindowPlayCollection { }
+
 /// <summary>The app's way in, in the real window with real clicks and typing: title, name, level 1.</summary>
+[Collection("RealWindowPlay")]
 public class DesktopTitleTests
 {
     static bool Has(JsonElement probe, string scene) => probe.GetProperty("scenes").EnumerateArray().Any(x => x.GetString() == scene);
