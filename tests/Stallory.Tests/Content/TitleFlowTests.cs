@@ -181,6 +181,21 @@ public sealed class TitleFlowTests : IDisposable
     }
 
     [Fact]
+    public void A_level_row_numbered_below_one_shows_the_plates_of_group_zero()
+    {
+        using var temp = new TempDir();
+        var content = GameContent.Make(temp, new Dictionary<string, string> { ["LevelData"] = GameContent.Levels(-1) },
+            "AssetBundle/TitleSprites/0/Title", "AssetBundle/TitleSprites/0/Nunbering", "Art/Title/burst", "Art/Horse/horace_full");
+        w = new TestWorld(content);
+        StalloryContent.Start(w.World);
+        w.World.Scenes.Register("Story", _ => new GameObject("StoryStub"));
+        w.Host.LoadScene("Intro");
+        Assert.Same(w.World.Resources.Load<Sprite>("AssetBundle/TitleSprites/0/Title"), Intro.titleImage.Sprite);
+        Assert.Same(w.World.Resources.Load<Sprite>("AssetBundle/TitleSprites/0/Nunbering"), Intro.numberingImage.Sprite);
+        Assert.NotNull(Intro.titleImage.Sprite);
+    }
+
+    [Fact]
     public void The_title_card_left_alone_goes_on_by_itself()
     {
         var host = Card(2);
