@@ -182,7 +182,7 @@ internal static class AppMain
             Console.Error.WriteLine($"--scene: no scene \"{firstScene}\". Scenes: {string.Join(", ", world.Scenes.RegisteredNames.Order())}");
             return false;
         }
-        world.Scenes.LoadScene(firstScene);
+        DevelopmentScenes.Open(world, firstScene);
         return true;
     }
 
@@ -224,6 +224,7 @@ internal static class AppMain
             Device = o.Device,
             Frames = o.Frames,
             Screenshot = o.Screenshot != null ? Path.GetFullPath(o.Screenshot) : null,
+            IconFile = StalloryContent.IconFile,
             Stats = stats,
             Setup = world => { opened = true; if (!Setup(world, firstScene)) { ok = false; world.App.Quit(); } },
         };

@@ -6,7 +6,7 @@ namespace Stallory.Content;
 public static class StalloryContent
 {
     /// <summary>The scene the app opens first.</summary>
-    public const string FirstScene = StartScene.Name;
+    public const string FirstScene = TitleScene.Name;
 
     public static void Register(World world)
     {
@@ -15,6 +15,10 @@ public static class StalloryContent
         world.Resources.RegisterTemplate(MarginCanvasTemplate.Path, MarginCanvasTemplate.Build);
         world.Resources.RegisterTemplate(StorageNoticeTemplate.Path, StorageNoticeTemplate.Build);
         MainScene.RegisterTemplates(world.Resources);
+        world.Scenes.Register(TitleScene.Name, TitleScene.Build);
+        world.Scenes.Register(NameInputScene.Name, NameInputScene.Build);
+        world.Scenes.Register(IntroScene.Name, IntroScene.Build);
+        // Development scenes: the engine's check card, the sound check and the showcases.
         world.Scenes.Register(StartScene.Name, StartScene.Build);
         world.Scenes.Register(SoundCheckScene.Name, SoundCheckScene.Build);
         world.Scenes.Register(HorseShowcaseScene.Name, HorseShowcaseScene.Build);
@@ -33,6 +37,9 @@ public static class StalloryContent
         Register(world);
         InitializeAppSettings.Initialize(world);
     }
+
+    /// <summary>The game's icon (the window's, and the picture the desktop entry uses).</summary>
+    public static string IconFile => Path.Combine(ContentRoot, "Art", "Title", "icon.svg");
 
     /// <summary>The content folder beside the running program.</summary>
     public static string ContentRoot => Path.Combine(AppContext.BaseDirectory, "Content");

@@ -21,6 +21,8 @@ public class FadeManager : SingletonComponent<FadeManager>
     bool isFading;
     float timer;
     Action<float> fadeFunc = ActionExtensions.EmptyActionFloat;
+    // The automatic fade-in waits two frames; a fade asked for meanwhile (a tap at once) wins over it.
+    bool autoFadeInPending;
 
     public bool IsFading => isFading;
 
@@ -35,7 +37,8 @@ public class FadeManager : SingletonComponent<FadeManager>
         {
             fadeAlpha = 1;
             isFading = true;
-            this.CallWaitForFrame(2, () => FadeIn(0.5f));
+            autoFadeInPending = true;
+            this.CallWaitForFrame(2, () => { if (autoFadeInPending) FadeIn(0.5f); });
         }
     }
 
@@ -82,6 +85,7 @@ public class FadeManager : SingletonComponent<FadeManager>
 
     void Begin(Action<float> step)
     {
+        autoFadeInPending = false;
         timer = 0;
         fadeFunc = step;
         isFading = true;

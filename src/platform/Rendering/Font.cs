@@ -10,6 +10,8 @@ public sealed class Font
 {
     readonly FontSystem system;
     readonly Dictionary<int, SpriteFontBase> sizes = new();
+    readonly byte[] data;
+    SkiaSharp.SKFont glyphs;
 
     public Font(string name, byte[] data)
     {
@@ -21,6 +23,14 @@ public sealed class Font
             TextureHeight = 1024,
         });
         system.AddFont(data);
+        this.data = data;
+    }
+
+    /// <summary>Whether the font has a glyph for the character (Unicode code point); read from the font's own tables.</summary>
+    public bool CanShow(int codepoint)
+    {
+        glyphs ??= new SkiaSharp.SKFont(SkiaSharp.SKTypeface.FromData(SkiaSharp.SKData.CreateCopy(data)));
+        return glyphs.Typeface == null || glyphs.ContainsGlyph(codepoint);
     }
 
     public string Name { get; }

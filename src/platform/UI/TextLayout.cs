@@ -57,9 +57,13 @@ public sealed class TextLayout
                 lastBreak = i;
             }
             if (float.IsInfinity(maxWidth)) continue;
+            // A character of two halves (an emoji, say) is measured, and kept on a line, whole.
+            if (char.IsHighSurrogate(Text[i]) && i + 1 < end && char.IsLowSurrogate(Text[i + 1])) continue;
+            bool pair = char.IsLowSurrogate(Text[i]) && i > start && char.IsHighSurrogate(Text[i - 1]);
+            int charStart = pair ? i - 1 : i;
             float w = font.Measure(Text.Substring(lineStart, i - lineStart + 1).TrimEnd(), px);
-            if (w <= maxWidth || i == lineStart) continue;
-            int breakAt = lastBreak > lineStart ? lastBreak : i; // a word longer than the line breaks inside
+            if (w <= maxWidth || charStart == lineStart) continue;
+            int breakAt = lastBreak > lineStart ? lastBreak : charStart; // a word longer than the line breaks inside
             AddLine(font, px, lineStart, TrimmedLength(lineStart, breakAt), colors);
             lineStart = breakAt;
             while (lineStart < end && Text[lineStart] == ' ') lineStart++;
@@ -78,7 +82,7 @@ public sealed class TextLayout
     bool CanBreakBefore(int i)
     {
         char c = Text[i], prev = Text[i - 1];
-        if (c == ' ') return false;
+        if (c == ' ' || char.IsLowSurrogate(c)) return false;
         if (prev == ' ') return true;
         if (IsClosing(c) || IsOpening(prev)) return false;
         return IsWide(c) || IsWide(prev);

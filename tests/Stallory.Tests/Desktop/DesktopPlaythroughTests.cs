@@ -3,6 +3,7 @@ using System.Text.Json;
 namespace Stallory.Tests.Desktop;
 
 /// <summary>Level 1 played in the real window with real clicks, as a player meets it.</summary>
+[Collection("RealWindowPlay")]
 public class DesktopPlaythroughTests
 {
     [Fact]

@@ -15,7 +15,7 @@ public class DesktopRunTests
         var dir = AppProcess.TempDir();
         var shot = Path.Combine(dir, "shot.png");
         bool phone = !size.Contains('x') || size.StartsWith("iphone");
-        var args = new[] { "--frames", "90", "--screenshot", shot, phone ? "--device" : "--window", size, "--data-dir", dir };
+        var args = new[] { "--scene", "Start", "--frames", "90", "--screenshot", shot, phone ? "--device" : "--window", size, "--data-dir", dir };
         AppProcess.Result result;
         if (display == "xvfb")
         {

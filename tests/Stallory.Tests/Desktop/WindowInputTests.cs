@@ -11,7 +11,7 @@ public class WindowInputTests
         var app = Path.Combine(AppContext.BaseDirectory, "Stallory.dll");
         // The game runs 300 frames (about 5 s); the click is held 0.1 s so that polled input sees it. The
         // button sits at the bottom centre of the 540 × 960 window; the game logs each hello at info level.
-        var script = $"STALLORY_LOG=info dotnet '{app}' --frames 300 --data-dir '{dir}' & pid=$!; " +
+        var script = $"STALLORY_LOG=info dotnet '{app}' --scene Start --frames 300 --data-dir '{dir}' & pid=$!; " +
             "w=$(xdotool search --sync --name Stallory | head -n1); sleep 1.5; " +
             "xdotool mousemove --window $w 270 813 mousedown 1 sleep 0.1 mouseup 1; wait $pid";
         var result = AppProcess.RunShell(script, wrapper: "xvfb-run");

@@ -57,6 +57,20 @@ public class TextTests
         Assert.Equal(2, layout.Lines.Count);
     }
 
+    [Theory]
+    [InlineData("Pemi🐴 loves 🥕🥕🥕🥕🥕🥕 carrots 🐴🐴")]
+    [InlineData("🐴🐴🐴🐴🐴🐴🐴🐴🐴🐴🐴🐴🐴🐴🐴🐴🐴🐴🐴🐴")]   // one long word of two-half characters breaks between them
+    public void Wrapping_keeps_every_character_of_two_halves_whole(string text)
+    {
+        using var t = new TestHost();
+        var font = t.World.Resources.DefaultFont;
+        var layout = new TextLayout();
+        layout.Build(font, 30, text, null, font.Measure("Pemi", 30), 1);
+        Assert.True(layout.Lines.Count > 1);
+        Assert.Equal(text.Replace(" ", ""), string.Concat(layout.Lines.Select(l => text.Substring(l.Start, l.Length))).Replace(" ", ""));
+        Assert.All(layout.Lines, l => Assert.False(char.IsLowSurrogate(text[l.Start])));
+    }
+
     [Fact]
     public void A_text_is_drawn_with_its_tag_colours_and_the_group_alpha()
     {

@@ -113,6 +113,12 @@ public sealed class DesktopSession : IDisposable
         Xdotool(10, "mousemove", "--window", window, x.ToString(), y.ToString(), "mousedown", "1", "sleep", "0.1", "mouseup", "1");
     }
 
+    /// <summary>Types text through the keyboard, as a player does.</summary>
+    public void Type(string text) => Xdotool(20, "type", "--delay", "60", text);
+
+    /// <summary>Presses keys (xdotool names, e.g. "BackSpace", "Escape"), each held briefly.</summary>
+    public void Key(params string[] keys) => Xdotool(20, new[] { "key", "--delay", "80" }.Concat(keys).ToArray());
+
     /// <summary>Clicks the middle of a reported button.</summary>
     public void Click(JsonElement button) =>
         Click(button.GetProperty("x").GetInt32() + button.GetProperty("w").GetInt32() / 2, button.GetProperty("y").GetInt32() + button.GetProperty("h").GetInt32() / 2);

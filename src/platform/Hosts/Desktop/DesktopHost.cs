@@ -11,6 +11,8 @@ public sealed class DesktopOptions
     public int Width { get; set; } = 540;
     public int Height { get; set; } = 960;
     public string Title { get; set; } = "Stallory";
+    /// <summary>The window's icon: an SVG or PNG file (none: the system's default).</summary>
+    public string IconFile { get; set; }
     /// <summary>No vsync and no fixed step: frames run as fast as they can (for measuring).</summary>
     public bool Uncapped { get; set; }
     /// <summary>Quit after this many frames (0: run until closed).</summary>
@@ -99,6 +101,7 @@ public sealed class DesktopHost : Game
         world = new World(w);
         world.Log.EchoToConsole = true;
         world.Log.ConsoleLevel = ConsoleLevel();
+        SetIcon(options.IconFile, bootLog);
         Window.ClientSizeChanged += (_, _) => OnResize();
         Window.TextInput += (_, e) => { if (!char.IsControl(e.Character)) world.Input.QueueText(e.Character.ToString()); };
         Window.KeyDown += (_, e) => { var k = Map(e.Key); if (k != KeyCode.None) world.Input.QueueKeyDown(k); };
@@ -110,6 +113,55 @@ public sealed class DesktopHost : Game
         if (options.Device is { } device) world.Screen.SetSize(device.Width, device.Height, device.SafeArea);
         try { options.Setup?.Invoke(world); }
         catch (Exception e) when (e is not StorageFaultException) { world.Log.Exception(e, "Start-up failed"); exitCode = 1; Exit(); }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libSDL2-2.0.so.0", EntryPoint = "SDL_CreateRGBSurfaceWithFormatFrom")]
+    static extern IntPtr SdlCreateSurfaceFrom(IntPtr pixels, int width, int height, int depth, int pitch, uint format);
+    [System.Runtime.InteropServices.DllImport("libSDL2-2.0.so.0", EntryPoint = "SDL_SetWindowIcon")]
+    static extern void SdlSetWindowIcon(IntPtr window, IntPtr surface);
+    [System.Runtime.InteropServices.DllImport("libSDL2-2.0.so.0", EntryPoint = "SDL_FreeSurface")]
+    static extern void SdlFreeSurface(IntPtr surface);
+
+    const int IconSize = 128;
+    const uint SdlPixelFormatAbgr8888 = 0x16762004;   // bytes R, G, B, A in memory on little-endian machines
+
+    /// <summary>Gives the window its icon, drawn from the picture file; a picture that cannot be read leaves the default.</summary>
+    void SetIcon(string file, Log log)
+    {
+        if (string.IsNullOrEmpty(file) || !File.Exists(file)) return;
+        try
+        {
+            byte[] rgba;
+            int w = IconSize, h = IconSize;
+            if (file.EndsWith(".svg", StringComparison.OrdinalIgnoreCase))
+            {
+                var info = SvgArt.ReadInfo(file);
+                float scale = IconSize / MathF.Max(info.Width, info.Height);
+                rgba = SvgArt.Rasterize(file, scale, w, h, null, log, () => SvgArt.Typefaces(Array.Empty<string>()));
+                Unpremultiply(rgba);
+            }
+            else rgba = SvgArt.DecodePng(file, out w, out h);
+            var pin = System.Runtime.InteropServices.GCHandle.Alloc(rgba, System.Runtime.InteropServices.GCHandleType.Pinned);
+            try
+            {
+                var surface = SdlCreateSurfaceFrom(pin.AddrOfPinnedObject(), w, h, 32, w * 4, SdlPixelFormatAbgr8888);
+                if (surface == IntPtr.Zero) return;
+                SdlSetWindowIcon(Window.Handle, surface);   // SDL keeps its own copy
+                SdlFreeSurface(surface);
+            }
+            finally { pin.Free(); }
+        }
+        catch (Exception e) when (e is not OutOfMemoryException) { log.Warning($"The window icon \"{file}\" could not be set: {e.Message}"); }
+    }
+
+    static void Unpremultiply(byte[] rgba)
+    {
+        for (int i = 0; i < rgba.Length; i += 4)
+        {
+            int a = rgba[i + 3];
+            if (a is 0 or 255) continue;
+            for (int c = 0; c < 3; c++) rgba[i + c] = (byte)Math.Min(255, rgba[i + c] * 255 / a);
+        }
     }
 
     /// <summary>Warnings and errors reach the console; STALLORY_LOG=info shows everything.</summary>

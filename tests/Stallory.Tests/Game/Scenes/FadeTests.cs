@@ -73,6 +73,23 @@ public sealed class FadeTests : IDisposable
         Assert.Equal(new[] { "second" }, calls);
     }
 
+    [Theory]
+    [InlineData(0)]   // in the scene's first frame
+    [InlineData(1)]   // in its second, just before the automatic fade-in was due
+    public void A_fade_out_asked_for_before_the_automatic_fade_in_begins_is_not_replaced_by_it(int framesFirst)
+    {
+        var fade = Scene();
+        world.Host.StepFrames(framesFirst);
+        int called = 0;
+        fade.FadeOut(0.5f, () => called++, Color.White);
+        world.Host.StepSeconds(0.6f);
+        Assert.Equal(1, called);                      // the scene change it carries happens
+        Assert.Equal((1f, false), (fade.FadeAlpha, fade.IsFading));
+        world.Host.StepSeconds(1);
+        Assert.Equal(1f, fade.FadeAlpha);             // and no late fade-in uncovers the old scene
+        Assert.Equal(1, called);
+    }
+
     [Fact]
     public void Fades_run_on_real_time_while_the_game_clock_is_stopped()
     {
