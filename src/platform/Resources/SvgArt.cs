@@ -137,6 +137,20 @@ internal static class SvgArt
     internal static byte[] DecodePng(string file, out int width, out int height)
     {
         using var decoded = SKBitmap.Decode(file) ?? throw new InvalidDataException($"\"{file}\" cannot be decoded.");
+        return Premultiplied(decoded, out width, out height);
+    }
+
+    /// <summary>An encoded picture (PNG, JPEG …) as premultiplied RGBA; null when the bytes are no picture.</summary>
+    internal static byte[] DecodeImage(byte[] encoded, out int width, out int height)
+    {
+        width = height = 0;
+        using var decoded = encoded is { Length: > 0 } ? SKBitmap.Decode(encoded) : null;
+        if (decoded == null || decoded.Width <= 0 || decoded.Height <= 0) return null;
+        return Premultiplied(decoded, out width, out height);
+    }
+
+    static byte[] Premultiplied(SKBitmap decoded, out int width, out int height)
+    {
         using var premul = new SKBitmap(new SKImageInfo(decoded.Width, decoded.Height, SKColorType.Rgba8888, SKAlphaType.Premul));
         using (var canvas = new SKCanvas(premul))
         {
