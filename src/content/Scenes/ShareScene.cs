@@ -62,12 +62,12 @@ public static class ShareScene
         // The words that go with the picture, on a card.
         var card = Ui.Image(panel.Transform, "ShareTextCard", Art("UI/panel"), Anchor.Top, new Vector2(0, -580), new Vector2(540, 156), Color.Hex("#FFFBF0"));
         card.RaycastTarget = false;
-        var words = Ui.Text(card.Transform, "ShareText", "", 19, Anchor.Stretch, Vector2.Zero, Vector2.Zero, TextAnchor.MiddleLeft, Ui.Ink);
+        var words = Ui.Text(card.Transform, "ShareText", "", 22, Anchor.Stretch, Vector2.Zero, Vector2.Zero, TextAnchor.MiddleLeft, Ui.Ink);
         words.RectTransform.Stretch();
         words.RectTransform.OffsetMin = new Vector2(26, 14);
         words.RectTransform.OffsetMax = new Vector2(-20, -14);
 
-        var notice = Ui.Text(panel.Transform, "Notice", "", 21, Anchor.Top, new Vector2(0, -744), new Vector2(540, 86), TextAnchor.MiddleCenter,
+        var notice = Ui.Text(panel.Transform, "Notice", "", 22, Anchor.Top, new Vector2(0, -744), new Vector2(540, 86), TextAnchor.MiddleCenter,
             Color.Hex("#B0405F"));
         notice.LineSpacing = 1.05f;
 
