@@ -4,6 +4,8 @@ using Stallory.Engine;
 
 namespace Stallory.Tests.Engine;
 
+// Allocation checks run apart from the parallel tests: nothing else warms up shared state meanwhile.
+[Collection("GameState")]
 public class AllocationTests
 {
     static long AllocatedPerFrame(HeadlessHost host, int warm = 120, int measured = 120)

@@ -4,6 +4,8 @@ using Stallory.Engine;
 
 namespace Stallory.Tests.Game.Scenario;
 
+// Allocation checks run apart from the parallel tests: nothing else warms up shared state meanwhile.
+[Collection("GameState")]
 public class TypewriterTests
 {
     sealed class Fixture : IDisposable
