@@ -93,13 +93,14 @@ public sealed class ShareSceneTests : IDisposable
         Assert.Equal("", Dialog.noticeText.Value);
         Assert.Empty(Host.Bridge.ClipboardTexts);
 
-        // Share twice within the same second: two pictures, neither over the other.
+        // Share twice within the same second: two pictures named by the clock, neither over the other.
+        w.Clock.UtcNow = new DateTime(2026, 1, 1, 12, 30, 15, 500, DateTimeKind.Utc);
+        var stem = "Stallory-" + w.Clock.UtcNow.ToLocalTime().ToString("yyyy-MM-dd-HHmmss");
         TapShare();
         TapShare();
         Assert.Equal(new[] { Const.ShareText(), Const.ShareText() }, Host.Bridge.ClipboardTexts);
         var saved = Directory.GetFiles(Pictures).Order().ToArray();
-        Assert.Equal(new[] { "Stallory-2026-01-01-", "Stallory-2026-01-01-" }, saved.Select(f => Path.GetFileName(f)[..20]));
-        Assert.Matches(@"^Stallory-\d{4}-\d\d-\d\d-\d{6}(-2)?\.png$", Path.GetFileName(saved[1]));
+        Assert.Equal(new[] { stem + "-2.png", stem + ".png" }, saved.Select(Path.GetFileName));
         var shot = File.ReadAllBytes(Path.Combine(w.DataPath, "ScreenShot.png"));
         Assert.All(saved, f => Assert.Equal(shot, File.ReadAllBytes(f)));
         Assert.Contains("clipboard", Dialog.noticeText.Value);
@@ -135,6 +136,7 @@ public sealed class ShareSceneTests : IDisposable
         Host.LoadScene(MainScene.Name);
         Host.StepSeconds(1f);
         Assert.True(MainBadge);
+        Assert.Empty(w.LogLines(LogLevel.Error));
     }
 
     [Theory]
