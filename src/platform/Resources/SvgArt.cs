@@ -144,7 +144,11 @@ internal static class SvgArt
     internal static byte[] DecodeImage(byte[] encoded, out int width, out int height)
     {
         width = height = 0;
-        using var decoded = encoded is { Length: > 0 } ? SKBitmap.Decode(encoded) : null;
+        if (encoded is not { Length: > 0 }) return null;
+        using var data = SKData.CreateCopy(encoded);
+        using var codec = SKCodec.Create(data); // null for bytes that are no picture
+        if (codec == null) return null;
+        using var decoded = SKBitmap.Decode(codec);
         if (decoded == null || decoded.Width <= 0 || decoded.Height <= 0) return null;
         return Premultiplied(decoded, out width, out height);
     }

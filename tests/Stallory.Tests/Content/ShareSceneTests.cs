@@ -15,15 +15,15 @@ public sealed class ShareSceneTests : IDisposable
 {
     readonly NullRenderer renderer = new();
     readonly TestWorld w;
-    /// <summary>Whether a capture writes its file (else it is claimed but never arrives).</summary>
-    bool capturesArrive = true;
+    /// <summary>What a capture writes (null: it is claimed but its file never arrives).</summary>
+    byte[] captured = Png(54, 96);
 
     public ShareSceneTests()
     {
         w = new TestWorld(renderer: renderer);
         renderer.OnCapture = path =>
         {
-            if (capturesArrive) File.WriteAllBytes(path, Png(54, 96));
+            if (captured != null) File.WriteAllBytes(path, captured);
             return true;
         };
         StalloryContent.Start(w.World);
@@ -170,13 +170,14 @@ public sealed class ShareSceneTests : IDisposable
 
     [Theory]
     [InlineData("the capture never arrives")]
+    [InlineData("the capture is no picture")]
     [InlineData("opened without a capture")]
     public void Without_a_picture_the_dialog_says_so_and_still_shares_the_words(string how)
     {
-        if (how == "the capture never arrives")
+        if (how != "opened without a capture")
         {
-            capturesArrive = false;
-            OpenShare(); // the capture gives up after its time-out
+            captured = how == "the capture never arrives" ? null : "\x89PNG but not really"u8.ToArray();
+            OpenShare(); // a capture that never arrives is given up after its time-out
         }
         else
         {
@@ -189,8 +190,13 @@ public sealed class ShareSceneTests : IDisposable
         Assert.NotNull(Dialog.photoImage.Sprite);
         TapShare();
         Assert.Equal(Const.ShareText(), Host.Bridge.ClipboardText);
-        Assert.False(Directory.Exists(Pictures) && Directory.EnumerateFiles(Pictures).Any());
-        Assert.Contains("no picture", Dialog.noticeText.Value);
+        if (how == "the capture is no picture")
+            Assert.Single(Directory.GetFiles(Pictures)); // the file is handed on as it is
+        else
+        {
+            Assert.False(Directory.Exists(Pictures) && Directory.EnumerateFiles(Pictures).Any());
+            Assert.Contains("no picture", Dialog.noticeText.Value);
+        }
         Assert.True(GameDataManager.IsSharedToday);
         Assert.Empty(w.LogLines(LogLevel.Error));
     }
