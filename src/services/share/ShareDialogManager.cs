@@ -33,7 +33,7 @@ public class ShareDialogManager : Behaviour
     /// <summary>Made inert once the dialog closes.</summary>
     public Button[] buttons = Array.Empty<Button>();
     /// <summary>Real seconds the note on a first share of the day stays readable before the dialog closes.</summary>
-    public float noticeSeconds = 2.5f;
+    public float noticeSeconds = 3f;
 
     public const string NoPictureNotice = "The picture could not be taken this time.\nYou can still share the words.";
 
