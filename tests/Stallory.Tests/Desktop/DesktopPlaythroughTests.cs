@@ -8,7 +8,8 @@ public class DesktopPlaythroughTests
     [Fact]
     public void Level_one_tutorial_feeding_menu_and_share_leave_every_footer_button_answering()
     {
-        using var s = new DesktopSession("--scene", "Main");
+        // A fixed seed: the same carrots in the same places every run.
+        using var s = new DesktopSession("--scene", "Main", "--seed", "5");
         var p = PlayTutorial(s);
 
         // Feed Horace: click two carrots as they are ready (more would fill the gauge and end the level).
@@ -16,7 +17,9 @@ public class DesktopPlaythroughTests
         for (int fed = 0; fed < 2; fed++)
         {
             p = s.WaitFor(r => Ready(r).Any(), "a carrot ready to tap");
-            var carrot = Ready(p).First();
+            // The loneliest one: a click picks up every carrot near it, and five carrots fill the gauge.
+            var ready = Ready(p).ToList();
+            var carrot = ready.OrderByDescending(c => ready.Where(o => !Same(o, c)).Select(o => Distance(o, c)).DefaultIfEmpty(float.MaxValue).Min()).First();
             s.Click(carrot.GetProperty("x").GetInt32(), carrot.GetProperty("y").GetInt32());
             s.WaitFor(r => !Ready(r).Any(c => Same(c, carrot)), "the tapped carrot taken", seconds: 3);
         }
@@ -85,6 +88,9 @@ public class DesktopPlaythroughTests
 
     static IEnumerable<JsonElement> Ready(JsonElement r) =>
         r.TryGetProperty("carrots", out var c) ? c.EnumerateArray().Where(x => x.GetProperty("state").GetString() == "CanTouch").ToList() : Enumerable.Empty<JsonElement>();
+
+    static float Distance(JsonElement a, JsonElement b) =>
+        MathF.Sqrt(MathF.Pow(a.GetProperty("x").GetInt32() - b.GetProperty("x").GetInt32(), 2) + MathF.Pow(a.GetProperty("y").GetInt32() - b.GetProperty("y").GetInt32(), 2));
 
     static bool Same(JsonElement a, JsonElement b) =>
         Math.Abs(a.GetProperty("x").GetInt32() - b.GetProperty("x").GetInt32()) < 6
