@@ -82,6 +82,7 @@ internal sealed class DevProbe : Behaviour
         // by path, shown or not (a press may fold its button away)
         s["pressed"] = presses.Where(kv => kv.Value > 0).GroupBy(kv => PathOf(kv.Key.Transform)).ToDictionary(g => g.Key, g => g.Sum(kv => kv.Value));
 
+        if (world.FindFirst<ShareDialogManager>() is { noticeText: { } notice }) s["shareNotice"] = notice.Value;
         if (GameManager.ExistsInstance)
         {
             var game = GameManager.Instance;

@@ -29,6 +29,7 @@ public static class StalloryContent
         TalkScene.Register(world);
         NextInfoScene.Register(world);
         world.Scenes.Register(AlbamScene.Name, AlbamScene.Build);
+        world.Scenes.Register(ShareScene.Name, ShareScene.Build);
     }
 
     /// <summary>Registers the content and runs the app's start-up (kept-alive objects, crash reports, frame rate).</summary>

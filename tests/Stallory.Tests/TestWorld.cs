@@ -21,6 +21,7 @@ public sealed class TestWorld : IDisposable
         Host = new HeadlessHost(new WorldOptions
         {
             DataPath = DataPath, ContentRoot = contentRoot ?? BuiltContent, Version = version, Seed = 1234, Renderer = renderer ?? new NullRenderer(),
+            PicturesPath = Path.Combine(DataPath, "Pictures"), // a shared picture stays in the test's folder
         });
     }
 

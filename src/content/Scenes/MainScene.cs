@@ -47,7 +47,7 @@ public static class MainScene
         camera.GameObject.AddComponent<MainCamera>().cam = camera;
         var events = Ui.EventSystem();
         new GameObject("FadeManager").AddComponent<FadeManager>();
-        new GameObject("ScreenShotManager").AddComponent<ScreenShotManager>();
+        new GameObject("ScreenShotManager").AddComponent<ScreenShotManager>().defaultScreenShotTexture = world.Resources.Load<Sprite>("Art/UI/share_nopicture")?.Texture;
 
         var parameters = new GameObject("ParameterManager").AddComponent<ParameterManager>();
         parameters.scrollBackGroundLevels = RaceLevels;

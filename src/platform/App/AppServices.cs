@@ -16,6 +16,8 @@ public interface IHostBridge
     /// wide). Hosts that cannot turn do nothing.
     /// </summary>
     void LockOrientation(ScreenOrientation orientation) { }
+    /// <summary>Puts text on the system clipboard; false when there is none to take it.</summary>
+    bool SetClipboardText(string text) => false;
 }
 
 /// <summary>A host bridge that does nothing but remember (headless runs and tests).</summary>
@@ -32,14 +34,28 @@ public sealed class NullHostBridge : IHostBridge
     /// <summary>The orientation locks asked for, in order.</summary>
     public List<ScreenOrientation> OrientationLocks { get; } = new();
     public void LockOrientation(ScreenOrientation orientation) => OrientationLocks.Add(orientation);
+    /// <summary>Whether the clipboard takes text (a test may take it away).</summary>
+    public bool ClipboardAvailable { get; set; } = true;
+    /// <summary>The texts put on the clipboard, in order.</summary>
+    public List<string> ClipboardTexts { get; } = new();
+    /// <summary>What the clipboard holds now (null: nothing put there yet).</summary>
+    public string ClipboardText => ClipboardTexts.Count > 0 ? ClipboardTexts[^1] : null;
+    public bool SetClipboardText(string text)
+    {
+        if (!ClipboardAvailable) return false;
+        ClipboardTexts.Add(text);
+        return true;
+    }
 }
 
-/// <summary>The app's services: version, data folder, URL opening, frame rate, quitting, screen capture.</summary>
+/// <summary>The app's services: version, data folder, URL opening, frame rate, quitting, screen capture, clipboard, pictures folder.</summary>
 public sealed class AppServices
 {
     readonly World world;
     readonly IHostBridge host;
     int targetFrameRate = 60;
+    readonly string picturesPath;
+    string foundPicturesPath;
 
     internal AppServices(World world, WorldOptions options)
     {
@@ -49,12 +65,19 @@ public sealed class AppServices
         DataPath = options.DataPath ?? DefaultDataPath();
         OpenDataFolder(DataPath);
         IsMuted = options.Mute;
+        picturesPath = options.PicturesPath;
     }
 
     public string Version { get; }
 
     /// <summary>The player's data folder (created when missing).</summary>
     public string DataPath { get; }
+
+    /// <summary>
+    /// The user's pictures folder, where pictures meant for the player go: the one the world was given, else
+    /// the desktop's (see <see cref="PicturesFolder.Locate"/>, asked once). It may not exist yet.
+    /// </summary>
+    public string PicturesPath => picturesPath ?? (foundPicturesPath ??= PicturesFolder.Locate());
 
     public bool IsPaused { get; internal set; }
     public bool IsMuted { get; }
@@ -102,6 +125,14 @@ public sealed class AppServices
     /// written (false when this host draws nothing).
     /// </summary>
     public void CaptureScreenshot(string path, Action<bool> done = null) => world.Drawing.RequestCapture(path, done);
+
+    /// <summary>Puts text on the system clipboard; false (and a warning) when it could not.</summary>
+    public bool SetClipboardText(string text)
+    {
+        if (host.SetClipboardText(text ?? "")) return true;
+        world.Log.Warning("The clipboard could not take the text.");
+        return false;
+    }
 
     /// <summary>
     /// Creates the data folder when missing and checks that it can be opened; a folder that cannot be used

@@ -11,6 +11,8 @@ public sealed class WorldOptions
     public string DataPath { get; set; }
     /// <summary>Folder for caches that can be rebuilt (rasterised art).</summary>
     public string CachePath { get; set; }
+    /// <summary>Where pictures for the player go (null: the user's pictures folder of the desktop).</summary>
+    public string PicturesPath { get; set; }
     public string Version { get; set; } = "1.0.0";
     public int ScreenWidth { get; set; } = 540;
     public int ScreenHeight { get; set; } = 960;

@@ -109,7 +109,10 @@ public sealed class NullRenderer : IRenderer
         Frames++; QuadsLastFrame = quads; TextsLastFrame = texts; BlendsLastFrame = blends;
         ClipsLastFrame.Clear(); ClipsLastFrame.AddRange(clips);
     }
-    public bool Capture(string path) => false;
+    /// <summary>Takes the captures (tests): writes the file, or not, and says whether it did. Unset, nothing is captured.</summary>
+    public Func<string, bool> OnCapture { get; set; }
+
+    public bool Capture(string path) => OnCapture?.Invoke(path) ?? false;
 
     /// <summary>Offscreen draws are counted and recorded like the others; no pixels come of them.</summary>
     public bool BeginTarget(int width, int height)

@@ -42,6 +42,13 @@ public sealed class Texture
     /// <summary>Lets the pixels go once the backend holds its own copy.</summary>
     public void ReleasePixels() { if (pixelSource != null) pixels = null; }
 
+    /// <summary>A picture decoded from the bytes of an image file; null when they are no picture.</summary>
+    public static Texture Decode(string name, byte[] encoded)
+    {
+        var rgba = SvgArt.DecodeImage(encoded, out int width, out int height);
+        return rgba == null ? null : new Texture(name, width, height, rgba);
+    }
+
     /// <summary>One opaque white pixel: plain rectangles and fades are drawn with it, tinted.</summary>
     public static readonly Texture White = new("white", 1, 1, new byte[] { 255, 255, 255, 255 });
 }

@@ -137,6 +137,24 @@ internal static class SvgArt
     internal static byte[] DecodePng(string file, out int width, out int height)
     {
         using var decoded = SKBitmap.Decode(file) ?? throw new InvalidDataException($"\"{file}\" cannot be decoded.");
+        return Premultiplied(decoded, out width, out height);
+    }
+
+    /// <summary>An encoded picture (PNG, JPEG …) as premultiplied RGBA; null when the bytes are no picture.</summary>
+    internal static byte[] DecodeImage(byte[] encoded, out int width, out int height)
+    {
+        width = height = 0;
+        if (encoded is not { Length: > 0 }) return null;
+        using var data = SKData.CreateCopy(encoded);
+        using var codec = SKCodec.Create(data); // null for bytes that are no picture
+        if (codec == null) return null;
+        using var decoded = SKBitmap.Decode(codec);
+        if (decoded == null || decoded.Width <= 0 || decoded.Height <= 0) return null;
+        return Premultiplied(decoded, out width, out height);
+    }
+
+    static byte[] Premultiplied(SKBitmap decoded, out int width, out int height)
+    {
         using var premul = new SKBitmap(new SKImageInfo(decoded.Width, decoded.Height, SKColorType.Rgba8888, SKAlphaType.Premul));
         using (var canvas = new SKCanvas(premul))
         {

@@ -23,6 +23,23 @@ public class ScreenShotManager : SingletonComponent<ScreenShotManager>
 
     protected override void Awake() => CheckInstance();
 
+    /// <summary>The last capture, read and decoded anew; <see cref="defaultScreenShotTexture"/> when there is none or it is no picture.</summary>
+    public Texture GetTexture()
+    {
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(ImagePath); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return defaultScreenShotTexture; }
+        return Texture.Decode(shareImageFileName, bytes) ?? defaultScreenShotTexture;
+    }
+
+    /// <summary><see cref="GetTexture"/> as a sprite over the whole picture, pivot at its lower-left corner.</summary>
+    public Sprite GetSprite()
+    {
+        var texture = GetTexture();
+        return texture == null ? null
+            : new Sprite(texture.Name, texture, new Rect(0, 0, texture.Width, texture.Height), System.Numerics.Vector2.Zero, 100f);
+    }
+
     /// <summary>
     /// Deletes the last capture, runs <paramref name="justBeforeAction"/>, captures the next drawn frame, runs
     /// <paramref name="justAfterAction"/> once the capture has been taken, and <paramref name="callback"/> once its

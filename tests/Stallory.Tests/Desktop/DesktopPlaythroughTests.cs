@@ -9,18 +9,9 @@ public class DesktopPlaythroughTests
     [Fact]
     public void Level_one_tutorial_feeding_menu_and_share_leave_every_footer_button_answering()
     {
-        using var s = new DesktopSession("--scene", "Main");
-
-        // Horace walks in; the tutorial balloon teaches the game: click through its lines (anywhere: the middle).
-        var p = s.WaitFor(r => State(r) == "Tutorial", "the tutorial", seconds: 30);
-        var screen = p.GetProperty("screen");
-        for (int i = 0; i < 30 && State(p) == "Tutorial"; i++)
-        {
-            var line = Tutorial(p);
-            s.Click(screen[0].GetInt32() / 2, screen[1].GetInt32() / 2);
-            p = s.WaitFor(r => State(r) != "Tutorial" || Tutorial(r) != line, "the next tutorial line", seconds: 5);
-        }
-        p = s.WaitFor(r => State(r) == "Main", "the feeding game after the tutorial");
+        // A fixed seed: the same carrots in the same places every run.
+        using var s = new DesktopSession("--scene", "Main", "--seed", "5");
+        var p = PlayTutorial(s);
 
         // Feed Horace: click two carrots as they are ready (more would fill the gauge and end the level). A click
         // takes every carrot within reach, so each click goes to the least crowded carrot, and the neighbours count.
@@ -47,8 +38,10 @@ public class DesktopPlaythroughTests
             if (name == "AlbumButton") CloseAlbum(s);
         }
 
-        // Share: the picture is taken and the game carries on.
+        // Share: the picture is taken, the share dialog opens over the footer and closes again; the game carries on.
         Press(s, "shareButton");
+        Press(s, "CloseButton");
+        s.WaitFor(r => !Scenes(r).Contains("Share"), "the share dialog closed", seconds: 5);
         s.WaitFor(r => FooterButtons(r).Any()
                 && FooterButtons(r).All(f => f.GetProperty("interactable").GetBoolean() && f.GetProperty("coveredBy").ValueKind == JsonValueKind.Null),
             "the footer usable again after sharing", seconds: 10);
@@ -63,8 +56,24 @@ public class DesktopPlaythroughTests
         Assert.DoesNotContain("Exception", s.Log);
     }
 
+    /// <summary>Horace walks in; the tutorial balloon teaches the game: click through its lines (anywhere: the middle). The report once the feeding game runs.</summary>
+    internal static JsonElement PlayTutorial(DesktopSession s)
+    {
+        var p = s.WaitFor(r => State(r) == "Tutorial", "the tutorial", seconds: 30);
+        var screen = p.GetProperty("screen");
+        for (int i = 0; i < 30 && State(p) == "Tutorial"; i++)
+        {
+            var line = Tutorial(p);
+            s.Click(screen[0].GetInt32() / 2, screen[1].GetInt32() / 2);
+            p = s.WaitFor(r => State(r) != "Tutorial" || Tutorial(r) != line, "the next tutorial line", seconds: 5);
+        }
+        return s.WaitFor(r => State(r) == "Main", "the feeding game after the tutorial");
+    }
+
+    internal static string[] Scenes(JsonElement r) => r.GetProperty("scenes").EnumerateArray().Select(x => x.GetString()).ToArray();
+
     /// <summary>Clicks a button once it is shown and still, and waits for it to answer (its press count rises).</summary>
-    static void Press(DesktopSession s, string name)
+    internal static void Press(DesktopSession s, string name)
     {
         var b = s.SteadyButton(name);
         Assert.True(b.GetProperty("coveredBy").ValueKind == JsonValueKind.Null, $"\"{name}\" is covered by \"{b.GetProperty("coveredBy")}\" where a player taps it");
@@ -90,7 +99,7 @@ public class DesktopPlaythroughTests
     static IEnumerable<JsonElement> FooterButtons(JsonElement r) =>
         r.GetProperty("buttons").EnumerateArray().Where(b => b.GetProperty("path").GetString()!.Contains("/Footer/"));
 
-    static string State(JsonElement r) => r.TryGetProperty("state", out var s) ? s.GetString() : null;
+    internal static string State(JsonElement r) => r.TryGetProperty("state", out var s) ? s.GetString() : null;
     static string Tutorial(JsonElement r) => r.TryGetProperty("tutorial", out var t) ? t.GetString() : null;
     static int Gauge(JsonElement r) => r.TryGetProperty("gauge", out var g) ? g[0].GetInt32() : 0;
 

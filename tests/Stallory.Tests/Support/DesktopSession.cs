@@ -123,15 +123,24 @@ public sealed class DesktopSession : IDisposable
     public void Click(JsonElement button) =>
         Click(button.GetProperty("x").GetInt32() + button.GetProperty("w").GetInt32() / 2, button.GetProperty("y").GetInt32() + button.GetProperty("h").GetInt32() / 2);
 
-    string Xdotool(int timeoutSeconds, params string[] args)
+    /// <summary>What the display's clipboard holds, read as a player's paste would (xclip).</summary>
+    public string Clipboard()
     {
-        var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        Xunit.Assert.True(AppProcess.OnPath("xclip"), "xclip is needed (see .ci/run)");
+        return Tool("xclip", 10, "-selection", "clipboard", "-o");
+    }
+
+    string Xdotool(int timeoutSeconds, params string[] args) => Tool("xdotool", timeoutSeconds, args);
+
+    string Tool(string tool, int timeoutSeconds, params string[] args)
+    {
+        var psi = new ProcessStartInfo(tool) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = display;
         using var p = Process.Start(psi)!;
         var output = p.StandardOutput.ReadToEndAsync();
-        if (!p.WaitForExit(timeoutSeconds * 1000)) { p.Kill(); Xunit.Assert.Fail($"xdotool {string.Join(' ', args)} hung"); }
-        Xunit.Assert.True(p.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {p.StandardError.ReadToEnd()}");
+        if (!p.WaitForExit(timeoutSeconds * 1000)) { p.Kill(); Xunit.Assert.Fail($"{tool} {string.Join(' ', args)} hung"); }
+        Xunit.Assert.True(p.ExitCode == 0, $"{tool} {string.Join(' ', args)} failed: {p.StandardError.ReadToEnd()}");
         return output.Result;
     }
 

@@ -330,6 +330,16 @@ public sealed class DesktopHost : Game
 
         public void LockOrientation(ScreenOrientation orientation) => host.Reshape(orientation);
 
+        [System.Runtime.InteropServices.DllImport("libSDL2-2.0.so.0", EntryPoint = "SDL_SetClipboardText")]
+        static extern int SdlSetClipboardText([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string text);
+
+        /// <summary>SDL's clipboard: the window owns the selection and hands the text to whoever pastes it while the game runs.</summary>
+        public bool SetClipboardText(string text)
+        {
+            try { return SdlSetClipboardText(text) == 0; }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return false; }
+        }
+
         public void SetTargetFrameRate(int fps)
         {
             if (host.options.Uncapped || fps <= 0) return;
