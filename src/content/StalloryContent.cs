@@ -23,6 +23,7 @@ public static class StalloryContent
         StoryScene.Register(world);
         SerifScene.Register(world);
         TalkScene.Register(world);
+        DialogScenes.Register(world);
     }
 
     /// <summary>Registers the content and runs the app's start-up (kept-alive objects, crash reports, frame rate).</summary>

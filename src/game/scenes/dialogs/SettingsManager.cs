@@ -41,11 +41,15 @@ public class SettingsManager : Behaviour
             bool scrolls = ParameterManager.ExistsInstance && ParameterManager.Instance.CheckScrollingBackGround(GameDataManager.GameData.level);
             scrollableBackgroundToggle.Interactable = scrolls;
             if (scrollBackGroundText != null)
-                scrollBackGroundText.Color = scrolls ? scrollableBackgroundToggle.Colors.Normal : scrollableBackgroundToggle.Colors.Disabled;
+                scrollBackGroundText.Color = Tint(scrollBackGroundText.Color,
+                    scrolls ? scrollableBackgroundToggle.Colors.Normal : scrollableBackgroundToggle.Colors.Disabled);
             scrollableBackgroundToggle.SetIsOnWithoutNotify(scrolls && DataManager.Load(Const.ScrollableBackgroundTag, true));
         }
         if (vibrationToggle != null) vibrationToggle.SetIsOnWithoutNotify(VibrationSetting.IsOn);
     }
+
+    /// <summary>The label in the toggle's state colour (a tint of its own ink).</summary>
+    static Color Tint(Color ink, Color state) => new(ink.R * state.R, ink.G * state.G, ink.B * state.B, ink.A * state.A);
 
     static SoundManager Sound => SoundManager.ExistsInstance ? SoundManager.Instance : null;
 
