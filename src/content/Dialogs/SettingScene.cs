@@ -22,8 +22,8 @@ public static class SettingScene
         manager.fadeEventReceiver = d.FadeEventReceiver;
         manager.canvasAnimator = d.Animator;
 
-        manager.sliderBGM = Row(panel, "BGM", "Music", "UI/icon_settings", -150);
-        manager.sliderSE = Row(panel, "SE", "Sounds", "UI/icon_talk", -250);
+        manager.sliderBGM = Row(panel, "BGM", "Music", "Effects/note", -150);
+        manager.sliderSE = Row(panel, "SE", "Sounds", "Effects/star", -250);
         manager.vibrationToggle = Ui.Toggle(panel, "VibrationToggle", "Vibration", Anchor.TopLeft, new Vector2(48, -326));
         manager.scrollableBackgroundToggle = Ui.Toggle(panel, "ScrollableBackgroundToggle", "Scrolling course", Anchor.TopLeft, new Vector2(48, -406));
         manager.scrollableBackgroundToggle.RectTransform.SizeDelta = new Vector2(420, 56);
@@ -31,7 +31,11 @@ public static class SettingScene
         Ui.Text(panel, "ScrollHint", "The race track scrolls behind Horace (race levels only).", 20, Anchor.Top, new Vector2(30, -470),
             new Vector2(440, 40), TextAnchor.MiddleLeft, Ui.Ink.WithAlpha(0.7f));
         foreach (var toggle in new[] { manager.vibrationToggle, manager.scrollableBackgroundToggle })
+        {
             toggle.GameObject.AddComponent<ToggleEventReceiver>().onClickPlaySEFilename = DialogLayout.TapSE;
+            Round(toggle.Transform.Find("Background"), "UI/panel", Color.Hex("#F2D9AE"));
+            Round(toggle.Transform.Find("Background/Checkmark"), "UI/badge", Ui.Pink);
+        }
 
         var about = Ui.Image(panel, "About", DialogLayout.Art("UI/panel"), Anchor.Bottom, new Vector2(0, 150), new Vector2(480, 110), Ui.Pink.WithAlpha(0.18f));
         about.RaycastTarget = false;
@@ -46,6 +50,15 @@ public static class SettingScene
         _ = close;
     }
 
+    /// <summary>Gives a control's plain rectangle a picture of the game's art.</summary>
+    static void Round(Transform part, string art, Color color)
+    {
+        var image = part.GameObject.GetComponent<Image>();
+        image.Sprite = DialogLayout.Art(art);
+        image.Type = image.Sprite.Border != Vector4.Zero ? ImageType.Sliced : ImageType.Simple;
+        image.Color = color;
+    }
+
     /// <summary>A labelled slider row with its icon.</summary>
     static Slider Row(RectTransform panel, string name, string label, string icon, float y)
     {
@@ -53,6 +66,11 @@ public static class SettingScene
         Ui.Text(panel, name + "Label", label, 30, Anchor.TopLeft, new Vector2(108, y + 22), new Vector2(130, 44), TextAnchor.MiddleLeft);
         var slider = Ui.Slider(panel, "Slider" + name, Anchor.TopLeft, new Vector2(250, y), new Vector2(280, 24), 0, SliderMax);
         slider.RectTransform.Pivot = new Vector2(0, 0.5f);
+        // Rounded: a wooden groove, a pink fill and a round knob.
+        Round(slider.Transform, "UI/gauge_frame", Color.White);
+        Round(slider.Transform.Find("Fill Area/Fill"), "UI/gauge_fill", Color.White);
+        Round(slider.Transform.Find("Handle Slide Area/Handle"), "UI/button_round", Color.White);
+        slider.Transform.Find("Handle Slide Area/Handle").GameObject.GetComponent<RectTransform>().SizeDelta = new Vector2(52, 52);
         slider.GameObject.AddComponent<SliderEventReceiver>().onClickPlaySEFilename = name == "SE" ? DialogLayout.TapSE : "";
         return slider;
     }
