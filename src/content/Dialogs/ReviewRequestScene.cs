@@ -21,5 +21,6 @@ public static class ReviewRequestScene
         var yes = DialogLayout.YesButton(panel, "YesButton", "Rate it!", 136, manager.Yes);
         var no = DialogLayout.NoButton(panel, "NoButton", "Not now", 36, manager.No);
         manager.buttons = new[] { yes, no };
+        d.Canvas.GameObject.AddComponent<TouchingUIWhileOpen>();
     }
 }
