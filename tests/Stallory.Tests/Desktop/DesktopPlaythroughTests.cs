@@ -40,6 +40,7 @@ public class DesktopPlaythroughTests
         s.WaitFor(r => DesktopSession.Button(r, "SettingButton") == null, "the menu folded away");
         foreach (var name in new[] { "AlbumButton", "MenuButton", "SettingButton" })
             Press(s, name);
+        CloseDialog(s, "Setting");
 
         // Share: the picture is taken and the game carries on.
         Press(s, "shareButton");
@@ -49,10 +50,25 @@ public class DesktopPlaythroughTests
 
         // Every footer button still answers a click (the menu's own ones once it is open; the talk last, as it
         // may leave for the talk scene).
-        foreach (var name in new[] { "AlbumButton", "MenuButton", "SettingButton", "MenuButton", "RecommendButton", "TalkButton" })
+        foreach (var name in new[] { "AlbumButton", "MenuButton", "SettingButton" })
             Press(s, name);
+        CloseDialog(s, "Setting");
+        foreach (var name in new[] { "MenuButton", "RecommendButton" })
+            Press(s, name);
+        CloseDialog(s, "Recommend");
+        Press(s, "TalkButton");
         Assert.DoesNotContain("Exception", s.Log);
     }
+
+    /// <summary>The settings or recommendations screen a menu button opened: its close button, until it has gone.</summary>
+    static void CloseDialog(DesktopSession s, string scene)
+    {
+        s.WaitFor(r => Scenes(r).Contains(scene), $"\"{scene}\" opened");
+        Press(s, "CloseButton");
+        s.WaitFor(r => !Scenes(r).Contains(scene), $"\"{scene}\" closed", seconds: 3);
+    }
+
+    static string[] Scenes(JsonElement r) => r.GetProperty("scenes").EnumerateArray().Select(x => x.GetString()).ToArray();
 
     /// <summary>Clicks a button once it is shown and still, and waits for it to answer (its press count rises).</summary>
     static void Press(DesktopSession s, string name)

@@ -39,6 +39,25 @@ public class DialogSceneTests
         Assert.Empty(p.Problems);
     }
 
+    [Fact]
+    public void While_the_menu_is_out_a_press_on_a_carrot_is_the_menus_and_feeds_nobody()
+    {
+        using var p = new DialogPlay();
+        p.Play();
+        Assert.True(p.Host.StepUntil(() => p.World.FindAll<HorseItem>().Any(c => c.State == HorseItemState.CanTouch), 60 * 12), "no carrot grew");
+        var carrot = p.World.FindAll<HorseItem>().First(c => c.State == HorseItemState.CanTouch);
+        var at = new Vector2(carrot.Transform.Position.X, carrot.Transform.Position.Y + 0.25f);
+        p.Host.TapUI(p.Find("MenuButton"));
+        p.Host.TapWorld(at);
+        p.Host.Step();
+        Assert.Equal(HorseItemState.CanTouch, carrot.State);
+
+        p.Host.TapUI(p.Find("MenuButton"));
+        p.Host.TapWorld(at);
+        p.Host.Step();
+        Assert.NotEqual(HorseItemState.CanTouch, carrot.State);
+    }
+
     [Theory]
     [InlineData("yes")]
     [InlineData("no")]
