@@ -18,7 +18,7 @@ public static class TimeMachineDialogScene
         var d = DialogLayout.Build("TimeMachine", "Time machine!", new Vector2(560, 650));
         var panel = d.Panel;
         var machine = DialogLayout.Picture(panel, "TimeMachine", "Talk/time_machine", new Vector2(0, -64), new Vector2(180, 180));
-        DialogLayout.Body(panel, "Text", "That didn't go well...\nWatch a short video to turn back time and answer again!", 236, 250);
+        DialogLayout.Body(panel, "Text", "That didn't go well...\nWatch a short video to turn back time and answer again!", 256, 240);
 
         var manager = d.Canvas.GameObject.AddComponent<TimeMachineDialogManager>();
         var watch = DialogLayout.YesButton(panel, "WatchButton", "Watch a video", 136, manager.UseTimeMachine, 420);
