@@ -10,7 +10,8 @@ public class TouchingUIWhileOpen : Behaviour
 {
     bool blocking;
 
-    protected override void Start()
+    // From its creation: a press that opened the overlay must not reach a carrot a frame later.
+    protected override void Awake()
     {
         if (!GameManager.ExistsInstance) return;
         GameManager.Instance.TouchingUI(true);

@@ -56,6 +56,20 @@ public class DialogSceneTests
         p.Host.TapWorld(at);
         p.Host.Step();
         Assert.NotEqual(HorseItemState.CanTouch, carrot.State);
+
+        // A carrot right under the settings button: the press opens the settings and leaves the carrot.
+        Assert.True(p.Host.StepUntil(() => p.World.FindAll<HorseItem>().Any(c => c.State == HorseItemState.CanTouch), 60 * 12), "no carrot grew");
+        var under = p.World.FindAll<HorseItem>().First(c => c.State == HorseItemState.CanTouch);
+        p.Host.TapUI(p.Find("MenuButton"));
+        p.Host.StepSeconds(0.5f);
+        var button = p.Find("SettingButton");
+        var screen = HeadlessHost.ScreenCenterOf(button) - new Vector2(button.RectTransform.Rect.Width * 0.4f * p.World.Screen.ContentScale, 0);
+        var world = p.World.MainCamera.ScreenToWorldPoint(new Vector3(screen, 0));
+        under.Transform.Position = new Vector3(world.X, world.Y - HorseItem.TouchPointHeight, under.Transform.Position.Z);
+        p.Host.Tap(screen);
+        p.Host.StepFrames(3);
+        Assert.True(p.World.Scenes.IsLoaded(SettingScene.Name));
+        Assert.Equal(HorseItemState.CanTouch, under.State);
     }
 
     [Theory]
