@@ -21,9 +21,10 @@ public class DesktopPlaythroughTests
         }
         p = s.WaitFor(r => State(r) == "Main", "the feeding game after the tutorial");
 
-        // Feed Horace: click two carrots as they are ready (more would fill the gauge and end the level).
+        // Feed Horace: click one carrot as it is ready. One click may take the carrots around it too, and more
+        // would fill the gauge and end the level before the menu's screens have been opened and closed.
         int before = Gauge(p);
-        for (int fed = 0; fed < 2; fed++)
+        for (int fed = 0; fed < 1; fed++)
         {
             p = s.WaitFor(r => Ready(r).Any(), "a carrot ready to tap");
             var carrot = Ready(p).First();
