@@ -30,6 +30,7 @@ public static class StalloryContent
         NextInfoScene.Register(world);
         world.Scenes.Register(AlbamScene.Name, AlbamScene.Build);
         world.Scenes.Register(ShareScene.Name, ShareScene.Build);
+        DialogScenes.Register(world);
     }
 
     /// <summary>Registers the content and runs the app's start-up (kept-alive objects, crash reports, frame rate).</summary>

@@ -6,8 +6,7 @@ namespace Stallory.Content;
 /// <summary>
 /// "Talk": a chat with Horace in front of the level's background. The interface of
 /// <see cref="TalkCanvasLayout"/> wired to the talk manager, his figure from the group "TalkHorse", the mood
-/// meter with the feeding game's mood bounds, the camera and canvas fits and the fade. Also registers the
-/// time machine dialog that a bad answer may open.
+/// meter with the feeding game's mood bounds, the camera and canvas fits and the fade.
 /// </summary>
 public static class TalkScene
 {
@@ -17,12 +16,11 @@ public static class TalkScene
     /// <summary>Where the background's picture sits: raised so that its floor is where Horace stands.</summary>
     public static readonly Vector3 BackgroundPosition = new(0, 1.3f, 0);
 
-    /// <summary>Registers the talk, its Horace and the time machine dialog.</summary>
+    /// <summary>Registers the talk and its Horace (the time machine dialog is one of the dialogs).</summary>
     public static void Register(World world)
     {
         world.Resources.RegisterTemplate(HorsePath, TalkHorseFigure.Build);
         world.Scenes.Register(Name, Build);
-        world.Scenes.Register(TimeMachineDialogScene.Name, TimeMachineDialogScene.Build);
     }
 
     public static void Build(Scene scene)

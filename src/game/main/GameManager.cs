@@ -581,8 +581,15 @@ public partial class GameManager : SingletonComponent<GameManager>, IMainGame
         animator?.SetBool("SharedToday", GameDataManager.IsSharedToday);
     }
 
-    /// <summary>Opens an overlay on top of the feeding game (album, settings …).</summary>
-    public void TransitionTo(string sceneName) => SceneManager.LoadScene(sceneName, LoadSceneMode.Additive);
+    /// <summary>
+    /// Opens an overlay on top of the feeding game (album, settings …). From this moment taps on the field are the
+    /// overlay's (the press that opened it must not feed Horace); the overlay hands them back when it closes.
+    /// </summary>
+    public void TransitionTo(string sceneName)
+    {
+        TouchingUI(true);
+        SceneManager.LoadScene(sceneName, LoadSceneMode.Additive);
+    }
 
     /// <summary>An overlay is in use: carrots and Horace ignore taps.</summary>
     public void TouchingUI(bool touching) => isTouchingUI = touching;

@@ -11,7 +11,7 @@ namespace Stallory;
 /// back out and the curtains close. Then the record goes on to the next level (or the next pass of the endless
 /// loop) and that level's story or title card follows; after the very first level the review request comes first.
 /// </summary>
-public class NextInfoManager : SingletonComponent<NextInfoManager>
+public class NextInfoManager : SingletonComponent<NextInfoManager>, INextInfo
 {
     public const string SceneName = "NextInfo";
     public const string StoryScene = "Story", IntroScene = "Intro", MainScene = "Main", ReviewRequestScene = "ReviewRequest";

@@ -13,10 +13,11 @@ public class DesktopPlaythroughTests
         using var s = new DesktopSession("--scene", "Main", "--seed", "5");
         var p = PlayTutorial(s);
 
-        // Feed Horace: click two carrots as they are ready (more would fill the gauge and end the level). A click
-        // takes every carrot within reach, so each click goes to the least crowded carrot, and the neighbours count.
+        // Feed Horace: click a carrot as it is ready (more would fill the gauge and end the level before the menu's
+        // screens have been opened and closed). A click takes every carrot within reach, so it goes to the least
+        // crowded carrot.
         int before = Gauge(p);
-        for (int fed = 0; fed < 2;)
+        for (int fed = 0; fed < 1;)
         {
             p = s.WaitFor(r => Ready(r).Any(), "a carrot ready to tap");
             var carrot = Ready(p).MinBy(c => Near(p, c));
@@ -33,10 +34,7 @@ public class DesktopPlaythroughTests
         Press(s, "MenuButton");
         s.WaitFor(r => DesktopSession.Button(r, "SettingButton") == null, "the menu folded away");
         foreach (var name in new[] { "AlbumButton", "MenuButton", "SettingButton" })
-        {
-            Press(s, name);
-            if (name == "AlbumButton") CloseAlbum(s);
-        }
+            PressAndClose(s, name);
 
         // Share: the picture is taken, the share dialog opens over the footer and closes again; the game carries on.
         Press(s, "shareButton");
@@ -49,10 +47,7 @@ public class DesktopPlaythroughTests
         // Every footer button still answers a click (the menu's own ones once it is open; the talk last, as it
         // may leave for the talk scene).
         foreach (var name in new[] { "AlbumButton", "MenuButton", "SettingButton", "MenuButton", "RecommendButton", "TalkButton" })
-        {
-            Press(s, name);
-            if (name == "AlbumButton") CloseAlbum(s);
-        }
+            PressAndClose(s, name);
         Assert.DoesNotContain("Exception", s.Log);
     }
 
@@ -80,6 +75,26 @@ public class DesktopPlaythroughTests
         int pressed = Pressed(s.Probe()!.Value, name);
         s.Click(b);
         s.WaitFor(r => Pressed(r, name) > pressed, $"\"{name}\" answering a click (it was {(b.GetProperty("interactable").GetBoolean() ? "" : "not ")}interactable)", seconds: 3);
+    }
+
+    /// <summary>Presses the button and closes the screen it opened over the feeding game, if any.</summary>
+    static void PressAndClose(DesktopSession s, string name)
+    {
+        Press(s, name);
+        switch (name)
+        {
+            case "AlbumButton": CloseAlbum(s); break;
+            case "SettingButton": CloseDialog(s, "Setting"); break;
+            case "RecommendButton": CloseDialog(s, "Recommend"); break;
+        }
+    }
+
+    /// <summary>The settings or recommendations screen a menu button opened: its close button, until it has gone.</summary>
+    static void CloseDialog(DesktopSession s, string scene)
+    {
+        s.WaitFor(r => Scenes(r).Contains(scene), $"\"{scene}\" opened");
+        Press(s, "CloseButton");
+        s.WaitFor(r => !Scenes(r).Contains(scene), $"\"{scene}\" closed", seconds: 3);
     }
 
     /// <summary>The album over the footer closes by its cross.</summary>

@@ -2,7 +2,10 @@ using Stallory.Engine;
 
 namespace Stallory;
 
-/// <summary>The fold-out menu: its controller's bool "Open" follows <see cref="isOpen"/>.</summary>
+/// <summary>
+/// The fold-out menu: its controller's bool "Open" follows <see cref="isOpen"/>. While it is out, taps on the
+/// field are the menu's: a press on one of its buttons over a carrot does not feed Horace.
+/// </summary>
 public class Menu : Behaviour
 {
     public Animator animator;
@@ -17,5 +20,6 @@ public class Menu : Behaviour
     {
         isOpen = open;
         animator.SetBool("Open", open);
+        if (GameManager.ExistsInstance) GameManager.Instance.TouchingUI(open);
     }
 }

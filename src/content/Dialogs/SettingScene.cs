@@ -1,0 +1,77 @@
+using System.Numerics;
+using Stallory.Engine;
+
+namespace Stallory.Content;
+
+/// <summary>
+/// "Setting": music and sound sliders, the vibration and scrolling-course switches (the course only scrolls on
+/// race levels; elsewhere its switch is greyed), the app's version and the sheets' date, and a close button.
+/// </summary>
+public static class SettingScene
+{
+    public const string Name = SettingsManager.SceneName;
+
+    /// <summary>The sliders run from 0 to this (a percent).</summary>
+    public const float SliderMax = 100;
+
+    public static void Build(Scene scene)
+    {
+        var d = DialogLayout.Build("Setting", "Settings", new Vector2(580, 860));
+        var panel = d.Panel;
+        var manager = d.Canvas.GameObject.AddComponent<SettingsManager>();
+        manager.fadeEventReceiver = d.FadeEventReceiver;
+        manager.canvasAnimator = d.Animator;
+
+        manager.sliderBGM = Row(panel, "BGM", "Music", "Effects/note", -150);
+        manager.sliderSE = Row(panel, "SE", "Sounds", "Effects/star", -250);
+        manager.vibrationToggle = Ui.Toggle(panel, "VibrationToggle", "Vibration", Anchor.TopLeft, new Vector2(48, -326));
+        manager.scrollableBackgroundToggle = Ui.Toggle(panel, "ScrollableBackgroundToggle", "Scrolling course", Anchor.TopLeft, new Vector2(48, -406));
+        manager.scrollableBackgroundToggle.RectTransform.SizeDelta = new Vector2(420, 56);
+        manager.scrollBackGroundText = manager.scrollableBackgroundToggle.Transform.Find("Label").GameObject.GetComponent<Text>();
+        Ui.Text(panel, "ScrollHint", "The race track scrolls behind Horace (race levels only).", 20, Anchor.Top, new Vector2(30, -470),
+            new Vector2(440, 40), TextAnchor.MiddleLeft, Ui.Ink.WithAlpha(0.7f));
+        foreach (var toggle in new[] { manager.vibrationToggle, manager.scrollableBackgroundToggle })
+        {
+            toggle.GameObject.AddComponent<ToggleEventReceiver>().onClickPlaySEFilename = DialogLayout.TapSE;
+            Round(toggle.Transform.Find("Background"), "UI/panel", Color.Hex("#F2D9AE"));
+            Round(toggle.Transform.Find("Background/Checkmark"), "UI/badge", Ui.Pink);
+        }
+
+        var about = Ui.Image(panel, "About", DialogLayout.Art("UI/panel"), Anchor.Bottom, new Vector2(0, 150), new Vector2(480, 110), Ui.Pink.WithAlpha(0.18f));
+        about.RaycastTarget = false;
+        manager.versionText = Ui.Text(about.Transform, "VersionText", "", 24, Anchor.Top, new Vector2(60, -14), new Vector2(300, 36), TextAnchor.MiddleLeft);
+        Ui.Text(about.Transform, "VersionLabel", "Version", 24, Anchor.TopLeft, new Vector2(24, -14), new Vector2(160, 36), TextAnchor.MiddleLeft, Color.Hex("#B0486C"));
+        manager.dataDownloadDateText = Ui.Text(about.Transform, "DataDownloadDateText", "", 24, Anchor.Top, new Vector2(60, -58), new Vector2(300, 36), TextAnchor.MiddleLeft);
+        Ui.Text(about.Transform, "DateLabel", "Sheets", 24, Anchor.TopLeft, new Vector2(24, -58), new Vector2(160, 36), TextAnchor.MiddleLeft, Color.Hex("#B0486C"));
+        manager.debugObject = Ui.Text(panel, "Debug", "Development build", 20, Anchor.Bottom, new Vector2(0, 120), new Vector2(300, 30)).GameObject;
+
+        var close = DialogLayout.NoButton(panel, "CloseButton", "Close", 36, manager.Close);
+        d.Canvas.GameObject.AddComponent<TouchingUIWhileOpen>();
+        _ = close;
+    }
+
+    /// <summary>Gives a control's plain rectangle a picture of the game's art.</summary>
+    static void Round(Transform part, string art, Color color)
+    {
+        var image = part.GameObject.GetComponent<Image>();
+        image.Sprite = DialogLayout.Art(art);
+        image.Type = image.Sprite.Border != Vector4.Zero ? ImageType.Sliced : ImageType.Simple;
+        image.Color = color;
+    }
+
+    /// <summary>A labelled slider row with its icon.</summary>
+    static Slider Row(RectTransform panel, string name, string label, string icon, float y)
+    {
+        Ui.Image(panel, name + "Icon", DialogLayout.Art(icon), Anchor.TopLeft, new Vector2(40, y + 30), new Vector2(60, 60)).RaycastTarget = false;
+        Ui.Text(panel, name + "Label", label, 30, Anchor.TopLeft, new Vector2(108, y + 22), new Vector2(130, 44), TextAnchor.MiddleLeft);
+        var slider = Ui.Slider(panel, "Slider" + name, Anchor.TopLeft, new Vector2(250, y), new Vector2(280, 24), 0, SliderMax);
+        slider.RectTransform.Pivot = new Vector2(0, 0.5f);
+        // Rounded: a wooden groove, a pink fill and a round knob.
+        Round(slider.Transform, "UI/gauge_frame", Color.White);
+        Round(slider.Transform.Find("Fill Area/Fill"), "UI/gauge_fill", Color.White);
+        Round(slider.Transform.Find("Handle Slide Area/Handle"), "UI/button_round", Color.White);
+        slider.Transform.Find("Handle Slide Area/Handle").GameObject.GetComponent<RectTransform>().SizeDelta = new Vector2(52, 52);
+        slider.GameObject.AddComponent<SliderEventReceiver>().onClickPlaySEFilename = name == "SE" ? DialogLayout.TapSE : "";
+        return slider;
+    }
+}

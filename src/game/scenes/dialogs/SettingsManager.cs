@@ -1,0 +1,111 @@
+using Stallory.Engine;
+
+namespace Stallory;
+
+/// <summary>
+/// "Setting", from the feeding game's menu: music and effect volumes (live while dragged), vibration, and on the
+/// race levels whether the course scrolls; the app's version and the sheets' date. Everything is stored when the
+/// screen closes (its close button or the back key); leaving the app while it is open stores nothing.
+/// </summary>
+public class SettingsManager : Behaviour
+{
+    public const string SceneName = "Setting";
+
+    public FadeEventReceiver fadeEventReceiver;
+    /// <summary>Trigger "Close".</summary>
+    public Animator canvasAnimator;
+    public Slider sliderBGM;
+    public Slider sliderSE;
+    public Toggle scrollableBackgroundToggle;
+    /// <summary>The scrolling toggle's label, greyed with it on levels whose course stands still.</summary>
+    public Text scrollBackGroundText;
+    public Toggle vibrationToggle;
+    public Text versionText;
+    public Text dataDownloadDateText;
+    public GameObject debugObject;
+
+    bool isClosing;
+
+    protected override void Awake()
+    {
+        if (fadeEventReceiver != null) fadeEventReceiver.FadeOutCallback = FadeOutCallback;
+        if (versionText != null) versionText.Value = World.App.Version;
+        if (dataDownloadDateText != null)
+            dataDownloadDateText.Value = SpreadsheetDataManager.ExistsInstance ? SpreadsheetDataManager.Instance.DownloadDateString : "";
+        if (debugObject != null) debugObject.SetActive(false);
+        SetUpSlider(sliderBGM, SoundType.BGM);
+        SetUpSlider(sliderSE, SoundType.SE);
+
+        if (scrollableBackgroundToggle != null)
+        {
+            bool scrolls = ParameterManager.ExistsInstance && ParameterManager.Instance.CheckScrollingBackGround(GameDataManager.GameData.level);
+            scrollableBackgroundToggle.Interactable = scrolls;
+            if (scrollBackGroundText != null)
+                scrollBackGroundText.Color = Tint(scrollBackGroundText.Color,
+                    scrolls ? scrollableBackgroundToggle.Colors.Normal : scrollableBackgroundToggle.Colors.Disabled);
+            scrollableBackgroundToggle.SetIsOnWithoutNotify(scrolls && DataManager.Load(Const.ScrollableBackgroundTag, true));
+        }
+        if (vibrationToggle != null) vibrationToggle.SetIsOnWithoutNotify(VibrationSetting.IsOn);
+    }
+
+    /// <summary>The label in the toggle's state colour (a tint of its own ink).</summary>
+    static Color Tint(Color ink, Color state) => new(ink.R * state.R, ink.G * state.G, ink.B * state.B, ink.A * state.A);
+
+    static SoundManager Sound => SoundManager.ExistsInstance ? SoundManager.Instance : null;
+
+    /// <summary>The slider shows the current volume; moving it changes the playing sound at once (0 switches the type off).</summary>
+    static void SetUpSlider(Slider slider, SoundType type)
+    {
+        if (slider == null) return;
+        var sound = Sound;
+        slider.SetValueWithoutNotify((sound?.GetVolume(type) ?? 1f) * slider.MaxValue);
+        slider.OnValueChanged.AddListener(v =>
+        {
+            var s = Sound;
+            if (s == null) return;
+            bool silent = Mathf.Approximately(v, 0f);
+            if (silent && s.IsEnabled(type)) s.EnabledSound(type, false);
+            else if (!silent && !s.IsEnabled(type)) s.EnabledSound(type, true);
+            s.ChangeVolume(type, v / slider.MaxValue);
+        });
+    }
+
+    protected override void Update()
+    {
+        if (Input.BackPressed) Close();
+    }
+
+    /// <summary>The close button and the back key.</summary>
+    public void Close()
+    {
+        if (isClosing) return;
+        isClosing = true;
+        if (canvasAnimator != null) canvasAnimator.SetTrigger("Close");
+        else FadeOutCallback();
+    }
+
+    /// <summary>Stores what was set, applies the scrolling to the course, and goes.</summary>
+    public void FadeOutCallback()
+    {
+        var sound = Sound;
+        if (sound != null)
+        {
+            if (sliderBGM != null) sound.SaveVolumeBGM(sliderBGM.Value / sliderBGM.MaxValue);
+            if (sliderSE != null) sound.SaveVolumeSE(sliderSE.Value / sliderSE.MaxValue);
+        }
+        if (vibrationToggle != null) VeltoStorageManager.Save(VeltoStorageFilename.Settings_Data, Const.VibrationTag, vibrationToggle.IsOn);
+        if (scrollableBackgroundToggle != null)
+        {
+            bool on = scrollableBackgroundToggle.IsOn;
+            if (scrollableBackgroundToggle.Interactable) DataManager.Save(Const.ScrollableBackgroundTag, on);
+            var course = GameManager.ExistsInstance ? GameManager.Instance.scrollBackGround : null;
+            // The goal run of a full gauge is left alone: stopping it would never bring the goal in.
+            if (course != null && course.scrollState is ScrollBackGround.ScrollState.NonScroll or ScrollBackGround.ScrollState.Scrolling)
+            {
+                if (on) course.BeginScroll();
+                else course.StopScroll();
+            }
+        }
+        SceneManager.UnloadScene(SceneName);
+    }
+}
