@@ -71,6 +71,8 @@ public static class ShareScene
             Color.Hex("#B0405F"));
         notice.LineSpacing = 1.05f;
 
+        // The feeding game below reads raw touches: its carrots and Horace stay still while the dialog is up.
+        canvas.GameObject.AddComponent<TouchingUIWhileOpen>();
         var manager = canvas.GameObject.AddComponent<ShareDialogManager>();
         var share = Ui.Button(panel.Transform, "ShareButton", Art("UI/button_green"), "Share", Anchor.Bottom, new Vector2(-100, 30), new Vector2(300, 96),
             manager.ShareTwitter, fontSize: 34);

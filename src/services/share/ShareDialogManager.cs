@@ -38,7 +38,6 @@ public class ShareDialogManager : Behaviour
     public const string NoPictureNotice = "The picture could not be taken this time.\nYou can still share the words.";
 
     bool closing;
-    bool heldTouches, touchesWereHeld;
     Vector2 frameSize;
 
     /// <summary>Whether the dialog shows a captured picture (else the stand-in).</summary>
@@ -56,14 +55,6 @@ public class ShareDialogManager : Behaviour
         if (feverObject != null) feverObject.SetActive(!GameDataManager.IsSharedToday);
         if (shareText != null) shareText.Value = Const.ShareText();
         if (noticeText != null) noticeText.Value = HasPicture ? "" : NoPictureNotice;
-        // The feeding game below reads raw touches: keep its carrots and Horace still while the dialog is up.
-        if (GameManager.ExistsInstance)
-        {
-            var game = GameManager.Instance;
-            touchesWereHeld = game.IsTouchingUI;
-            game.TouchingUI(true);
-            heldTouches = true;
-        }
     }
 
     protected override void Update()
@@ -126,9 +117,4 @@ public class ShareDialogManager : Behaviour
     }
 
     void Unload() => SceneManager.UnloadScene(SceneName);
-
-    protected override void OnDestroy()
-    {
-        if (heldTouches && GameManager.ExistsInstance) GameManager.Instance.TouchingUI(touchesWereHeld);
-    }
 }

@@ -159,13 +159,13 @@ public sealed class ShareSceneTests : IDisposable
         Assert.False(Directory.Exists(Pictures));
         Assert.False(GameDataManager.IsSharedToday);
         Assert.True(MainBadge);
-        // The footer and the carrots answer again.
+        // The carrots and the footer answer again (a carrot first: while the menu is out, the field holds its taps).
+        Host.TapWorld(new Vector2(carrot.Transform.Position.X, carrot.Transform.Position.Y + HorseItem.TouchPointHeight));
+        Assert.NotEqual(HorseItemState.CanTouch, carrot.State);
         Assert.True(Game.footerAnimator.GetComponent<CanvasGroup>().Interactable);
         Host.TapUI(Find("MenuButton"));
         Host.Step();
         Assert.True(Game.footerAnimator.GetBool("Open"));
-        Host.TapWorld(new Vector2(carrot.Transform.Position.X, carrot.Transform.Position.Y + HorseItem.TouchPointHeight));
-        Assert.NotEqual(HorseItemState.CanTouch, carrot.State);
     }
 
     [Theory]
