@@ -438,12 +438,6 @@ public partial class GameManager : SingletonComponent<GameManager>, IMainGame
     {
         canvasAnimator?.SetTrigger("BeginTalk");
         if (state == GameState.Transitioning) return;
-        if (!SceneManager.Exists(TalkScene))
-        {
-            // A build without the talk scene keeps the player in the game instead of fading into nothing.
-            Log.Warning($"The talk scene \"{TalkScene}\" is not part of this build; the talk stays in its stock.");
-            return;
-        }
         state = GameState.Transitioning;
         var data = Record;
         if (data.talkEventCount >= Const.TalkStockLimitCount) data.lastTalkSpawnTime = TimeStamp.Now();
