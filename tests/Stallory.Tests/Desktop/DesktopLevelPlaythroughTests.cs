@@ -189,10 +189,13 @@ public class DesktopLevelPlaythroughTests
     static double Tension(JsonElement r) => r.GetProperty("tension").GetDouble();
     static int Level(JsonElement r) => r.GetProperty("level").GetInt32();
 
-    /// <summary>Pictures of the window into the test's folder, each checked to show a drawn scene (not the fade's black).</summary>
+    /// <summary>
+    /// Pictures of the window into the test's folder (or, to look at them afterwards, the folder STALLORY_SHOTS
+    /// names), each checked to show a drawn scene (not the fade's black).
+    /// </summary>
     sealed class Shots(DesktopSession s)
     {
-        public readonly string Folder = Path.Combine(s.DataDir, "shots");
+        public readonly string Folder = Environment.GetEnvironmentVariable("STALLORY_SHOTS") is { Length: > 0 } kept ? kept : Path.Combine(s.DataDir, "shots");
 
         /// <summary>Takes the picture once the scene shows (a fade may still cover it: up to 10 s).</summary>
         public void Take(string name)
