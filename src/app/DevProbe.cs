@@ -11,7 +11,7 @@ namespace Stallory.App;
 /// (top-left origin; the window shows the screen one to one unless a phone is emulated) and what else lies
 /// over its middle, if anything, how often each
 /// button answered a press, the carrots with the point to tap them at, Horace's mood, the line a story or
-/// scenario stands at, the next-level preview's step and the talk's answers by result.
+/// scenario stands at, the next-level preview's step, the fade's cover and the talk's answers by result.
 /// </summary>
 internal sealed class DevProbe : Behaviour
 {
@@ -97,6 +97,8 @@ internal sealed class DevProbe : Behaviour
             s["typing"] = serif.currentTextComponent is { IsChangingCaption: true };
         }
         if (world.FindFirst<NextInfoManager>() is { } next) s["nextInfo"] = next.State.ToString();
+        // how far the scene fade covers the screen (0 clear, 1 covered)
+        if (world.FindFirst<FadeManager>() is { } fade) s["fade"] = MathF.Round(fade.FadeAlpha, 2);
         if (world.FindFirst<HorseTension>() is { } mood) s["tension"] = MathF.Round(mood.TensionValue, 3);
         // the talk's answers waiting for a choice: the button of each result, worst first
         if (world.FindFirst<TalkManager>() is { IsWaitingForAnswer: true, ButtonOfResult: { } byResult } talk)

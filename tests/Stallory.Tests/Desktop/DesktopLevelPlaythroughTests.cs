@@ -197,9 +197,10 @@ public class DesktopLevelPlaythroughTests
     {
         public readonly string Folder = Environment.GetEnvironmentVariable("STALLORY_SHOTS") is { Length: > 0 } kept ? kept : Path.Combine(s.DataDir, "shots");
 
-        /// <summary>Takes the picture once the scene shows (a fade may still cover it: up to 10 s).</summary>
+        /// <summary>Takes the picture once the scene's fade has cleared and it shows (up to 10 s).</summary>
         public void Take(string name)
         {
+            s.TryWaitFor(r => !r.TryGetProperty("fade", out var f) || f.GetDouble() == 0, 5);
             Directory.CreateDirectory(Folder);
             var file = Path.Combine(Folder, name + ".png");
             var clock = Stopwatch.StartNew();
