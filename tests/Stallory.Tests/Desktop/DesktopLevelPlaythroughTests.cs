@@ -76,7 +76,8 @@ public class DesktopLevelPlaythroughTests
         shots.Take("ReviewRequest");
         Press(s, "NoButton");
         s.WaitFor(r => !Scenes(r).Contains("ReviewRequest"), "the review request closed", seconds: 10);
-        TapThrough(s, shots, "NextInfo", next: "Intro", shot: "NextInfo-end");
+        // (the preview goes on by itself once the request has closed: no picture of its last moment)
+        TapThrough(s, null, "NextInfo", next: "Intro");
 
         TapThrough(s, shots, "Intro", next: "Story", shot: "Intro-2");
         TapThrough(s, shots, "Story", next: "Serif", shot: "Story-level2");
@@ -153,13 +154,13 @@ public class DesktopLevelPlaythroughTests
     }
 
     /// <summary>
-    /// Plays a tapped scene to its end: waits for it in front, takes its picture, then taps the middle of the
+    /// Plays a tapped scene to its end: waits for it in front, takes its picture (with <paramref name="shots"/>), then taps the middle of the
     /// window (each tap finishes the typing line or goes to the next) until <paramref name="next"/> is in front.
     /// </summary>
     static void TapThrough(DesktopSession s, Shots shots, string scene, string next, string shot = null, double seconds = 60)
     {
         s.WaitFor(r => Front(r) == scene, $"\"{scene}\" in front", seconds: 20);
-        shots.Take(shot ?? scene);
+        shots?.Take(shot ?? scene);
         TapUntil(s, r => Front(r) != scene, $"\"{scene}\" letting the player on", seconds);
         var p = s.WaitFor(r => Front(r) is { } f && f != scene, $"the scene after \"{scene}\"", seconds: 20);
         Assert.True(Front(p) == next, $"\"{scene}\" led to \"{Front(p)}\", not \"{next}\": {p}");
