@@ -7,10 +7,11 @@ namespace Stallory.App;
 /// <summary>
 /// A development aid for scripted desktop runs, off unless <c>STALLORY_PROBE</c> names a file: whenever what a
 /// script needs to play changes, the file is replaced (atomically) by one JSON object with the loaded scenes,
-/// the feeding game's state, gauge and tutorial line, every shown button with its rectangle in window pixels
+/// the feeding game's state, level, gauge and tutorial line, every shown button with its rectangle in window pixels
 /// (top-left origin; the window shows the screen one to one unless a phone is emulated) and what else lies
 /// over its middle, if anything, how often each
-/// button answered a press, and the carrots with the point to tap them at.
+/// button answered a press, the carrots with the point to tap them at, Horace's mood, the line a story or
+/// scenario stands at, the next-level preview's step, the fade's cover and the talk's answers by result.
 /// </summary>
 internal sealed class DevProbe : Behaviour
 {
@@ -83,10 +84,30 @@ internal sealed class DevProbe : Behaviour
         s["pressed"] = presses.Where(kv => kv.Value > 0).GroupBy(kv => PathOf(kv.Key.Transform)).ToDictionary(g => g.Key, g => g.Sum(kv => kv.Value));
 
         if (world.FindFirst<ShareDialogManager>() is { noticeText: { } notice }) s["shareNotice"] = notice.Value;
+        // where a story or scenario stands (the index of its next line), and the preview's step
+        // (and whether that line is still being typed)
+        if (world.FindFirst<StoryManager>() is { } story)
+        {
+            s["line"] = story.currentLine;
+            s["typing"] = story.currentText is { IsChangingCaption: true };
+        }
+        else if (world.FindFirst<SerifManager>() is { } serif)
+        {
+            s["line"] = serif.currentLine;
+            s["typing"] = serif.currentTextComponent is { IsChangingCaption: true };
+        }
+        if (world.FindFirst<NextInfoManager>() is { } next) s["nextInfo"] = next.State.ToString();
+        // how far the scene fade covers the screen (0 clear, 1 covered)
+        if (world.FindFirst<FadeManager>() is { } fade) s["fade"] = MathF.Round(fade.FadeAlpha, 2);
+        if (world.FindFirst<HorseTension>() is { } mood) s["tension"] = MathF.Round(mood.TensionValue, 3);
+        // the talk's answers waiting for a choice: the button of each result, worst first
+        if (world.FindFirst<TalkManager>() is { IsWaitingForAnswer: true, ButtonOfResult: { } byResult } talk)
+            s["answers"] = byResult.Select(i => PathOf(talk.answerButtons[i].Transform)).ToArray();
         if (GameManager.ExistsInstance)
         {
             var game = GameManager.Instance;
             s["state"] = game.GameState.ToString();
+            s["level"] = GameDataManager.GameData.level;
             if (game.horseGauge != null) s["gauge"] = new[] { game.horseGauge.Count, game.horseGauge.CountMax };
             if (game.tutorial is { } t && t.balloonObject != null && t.balloonObject.ActiveInHierarchy)
                 s["tutorial"] = $"line {t.currentLine}{(t.currentText is { IsChangingCaption: true } ? " typing" : "")}: {t.currentText?.Value}";

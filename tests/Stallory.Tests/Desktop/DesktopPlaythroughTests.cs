@@ -116,19 +116,19 @@ public class DesktopPlaythroughTests
 
     internal static string State(JsonElement r) => r.TryGetProperty("state", out var s) ? s.GetString() : null;
     static string Tutorial(JsonElement r) => r.TryGetProperty("tutorial", out var t) ? t.GetString() : null;
-    static int Gauge(JsonElement r) => r.TryGetProperty("gauge", out var g) ? g[0].GetInt32() : 0;
+    internal static int Gauge(JsonElement r) => r.TryGetProperty("gauge", out var g) ? g[0].GetInt32() : 0;
 
-    static IEnumerable<JsonElement> Ready(JsonElement r) =>
+    internal static IEnumerable<JsonElement> Ready(JsonElement r) =>
         r.TryGetProperty("carrots", out var c) ? c.EnumerateArray().Where(x => x.GetProperty("state").GetString() == "CanTouch").ToList() : Enumerable.Empty<JsonElement>();
 
     /// <summary>Other carrots within a click's reach of this one (0.75 world units, about 64 px at 540 × 960).</summary>
-    static int Near(JsonElement r, JsonElement carrot) =>
+    internal static int Near(JsonElement r, JsonElement carrot) =>
         r.GetProperty("carrots").EnumerateArray().Count(b => !Same(carrot, b) && Distance(carrot, b) < 80);
 
     static double Distance(JsonElement a, JsonElement b) =>
         Math.Sqrt(Math.Pow(a.GetProperty("x").GetInt32() - b.GetProperty("x").GetInt32(), 2) + Math.Pow(a.GetProperty("y").GetInt32() - b.GetProperty("y").GetInt32(), 2));
 
-    static bool Same(JsonElement a, JsonElement b) =>
+    internal static bool Same(JsonElement a, JsonElement b) =>
         Math.Abs(a.GetProperty("x").GetInt32() - b.GetProperty("x").GetInt32()) < 6
         && Math.Abs(a.GetProperty("y").GetInt32() - b.GetProperty("y").GetInt32()) < 6;
 }

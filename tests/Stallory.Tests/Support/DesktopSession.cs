@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using System.Text;
 using System.Text.Json;
 
@@ -14,14 +15,21 @@ public sealed class DesktopSession : IDisposable
     readonly Process xvfb, app;
     readonly StringBuilder log = new();
     readonly string probeFile, display;
+    readonly bool ownsDataDir;
     string window;
 
     public string DataDir { get; }
 
-    public DesktopSession(params string[] args)
+    public DesktopSession(params string[] args) : this(null, args) { }
+
+    /// <summary>The game started again on the data folder an earlier session left (that session removes it).</summary>
+    public static DesktopSession Again(string dataDir, params string[] args) => new(dataDir, args);
+
+    DesktopSession(string dataDir, string[] args)
     {
         Xunit.Assert.True(AppProcess.OnPath("Xvfb") && AppProcess.OnPath("xdotool"), "Xvfb and xdotool are needed (see .ci/run)");
-        DataDir = AppProcess.TempDir();
+        ownsDataDir = dataDir == null;
+        DataDir = dataDir ?? AppProcess.TempDir();
         probeFile = Path.Combine(DataDir, "probe.json");
 
         // Xvfb picks a free display and writes its number to the given descriptor (here its output).
@@ -67,17 +75,22 @@ public sealed class DesktopSession : IDisposable
     /// <summary>Polls the report until <paramref name="condition"/> holds; fails with <paramref name="what"/> after the time-out.</summary>
     public JsonElement WaitFor(Func<JsonElement, bool> condition, string what, double seconds = 10)
     {
+        if (TryWaitFor(condition, seconds, what) is { } found) return found;
+        Xunit.Assert.Fail($"{what}: not within {seconds} s. Last report: {Probe()}\n{Log}");
+        return default;
+    }
+
+    /// <summary>Polls the report until <paramref name="condition"/> holds; null after the time-out (the game ending still fails).</summary>
+    public JsonElement? TryWaitFor(Func<JsonElement, bool> condition, double seconds, string what = "the next report")
+    {
         var clock = Stopwatch.StartNew();
-        JsonElement? last = null;
         while (clock.Elapsed.TotalSeconds < seconds)
         {
             Xunit.Assert.False(app.HasExited, $"the game ended (exit {(app.HasExited ? app.ExitCode : 0)}) while waiting for {what}:\n{Log}");
-            last = Probe() ?? last;
-            if (last is { } p && condition(p)) return p;
+            if (Probe() is { } p && condition(p)) return p;
             Thread.Sleep(50);
         }
-        Xunit.Assert.Fail($"{what}: not within {seconds} s. Last report: {last}\n{Log}");
-        return default;
+        return null;
     }
 
     /// <summary>The shown button whose path ends with <paramref name="name"/>, or null.</summary>
@@ -106,12 +119,51 @@ public sealed class DesktopSession : IDisposable
         return found;
     }
 
+    string Window => window ??= Xdotool(20, "search", "--sync", "--name", "Stallory").Split('\n')[0].Trim();
+
     /// <summary>A real click at a window point, held 0.1 s so that the game's polled input sees it.</summary>
-    public void Click(int x, int y)
+    public void Click(int x, int y) =>
+        Xdotool(10, "mousemove", "--window", Window, x.ToString(), y.ToString(), "mousedown", "1", "sleep", "0.1", "mouseup", "1");
+
+    /// <summary>What the window shows now, as a PNG file (imagemagick's import).</summary>
+    public void Screenshot(string file)
     {
-        window ??= Xdotool(20, "search", "--sync", "--name", "Stallory").Split('\n')[0].Trim();
-        Xdotool(10, "mousemove", "--window", window, x.ToString(), y.ToString(), "mousedown", "1", "sleep", "0.1", "mouseup", "1");
+        Xunit.Assert.True(AppProcess.OnPath("import"), "imagemagick's import is needed (see .ci/run)");
+        Tool("import", 20, "-window", Window, file);
     }
+
+    /// <summary>
+    /// Closes the window as a player does with the window's close button: the window manager's request
+    /// (WM_DELETE_WINDOW) to the window, sent here since the virtual display runs none. Then waits for the game
+    /// to end by itself; its exit code.
+    /// </summary>
+    public int CloseWindow(double seconds = 15)
+    {
+        var dpy = XOpenDisplay(display);
+        Xunit.Assert.True(dpy != IntPtr.Zero, $"cannot open the display {display}");
+        try
+        {
+            var w = (IntPtr)long.Parse(Window);
+            var ev = new long[24];                  // an XClientMessageEvent in the XEvent union
+            ev[0] = 33;                             // ClientMessage
+            ev[4] = (long)w;
+            ev[5] = (long)XInternAtom(dpy, "WM_PROTOCOLS", false);
+            ev[6] = 32;                             // format: data as longs
+            ev[7] = (long)XInternAtom(dpy, "WM_DELETE_WINDOW", false);
+            Xunit.Assert.True(XSendEvent(dpy, w, false, IntPtr.Zero, ev) != 0, "the close request was not sent");
+            XFlush(dpy);
+        }
+        finally { XCloseDisplay(dpy); }
+        Xunit.Assert.True(app.WaitForExit((int)(seconds * 1000)), $"the game did not end within {seconds} s of closing its window:\n{Log}");
+        app.WaitForExit();                          // the console's last lines
+        return app.ExitCode;
+    }
+
+    [DllImport("libX11.so.6")] static extern IntPtr XOpenDisplay(string name);
+    [DllImport("libX11.so.6")] static extern IntPtr XInternAtom(IntPtr display, string name, bool onlyIfExists);
+    [DllImport("libX11.so.6")] static extern int XSendEvent(IntPtr display, IntPtr window, bool propagate, IntPtr mask, long[] ev);
+    [DllImport("libX11.so.6")] static extern int XFlush(IntPtr display);
+    [DllImport("libX11.so.6")] static extern int XCloseDisplay(IntPtr display);
 
     /// <summary>Types text through the keyboard, as a player does.</summary>
     public void Type(string text) => Xdotool(20, "type", "--delay", "60", text);
@@ -151,6 +203,7 @@ public sealed class DesktopSession : IDisposable
             try { if (!p.HasExited) { p.Kill(entireProcessTree: true); p.WaitForExit(5000); } } catch (InvalidOperationException) { }
             p.Dispose();
         }
-        try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        if (ownsDataDir)
+            try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }
