@@ -29,6 +29,9 @@ public class MainScenePlaythroughTests
         }
         Assert.Equal(GameState.Main, game.GameState);
         Assert.Equal((int)ProgressInformation.MiniGame, GameDataManager.GameData.progressInformation);
+        // The tutorial's balloon goes with its last tap.
+        var balloon = w.World.FindFirst<Tutorial>().balloonObject;
+        Assert.True(host.StepUntil(() => !balloon.ActiveInHierarchy, 60), "the tutorial balloon stayed up after the tutorial");
         Assert.True(host.StepUntil(() => w.World.FindAll<HorseItem>().Count >= 10, 120), "the starter carrots were not handed out");
 
         // Tap carrots as they become ready until the gauge is full.
