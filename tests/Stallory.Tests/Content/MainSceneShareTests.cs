@@ -72,10 +72,8 @@ public sealed class MainSceneShareTests : IDisposable
         Assert.True(Opens(Find("SettingButton"), "Setting"), "the menu did not open, or its settings button is dead");
         Host.TapUI(Find("MenuButton"));
         Host.StepSeconds(0.5f);
-        // The share button covers the right half of the folded-out menu's lower button: tap its free left edge.
-        var recommend = Find("RecommendButton");
-        var edge = HeadlessHost.ScreenCenterOf(recommend) - new Vector2(recommend.RectTransform.Rect.Width * 0.4f * w.World.Screen.ContentScale, 0);
-        Host.Tap(edge);
+        // Tapped in its middle, where a player taps it (nothing covers the folded-out menu).
+        Host.Tap(HeadlessHost.ScreenCenterOf(Find("RecommendButton")));
         Host.Step();
         Assert.True(w.World.Scenes.IsLoaded("Recommend"), "the recommendations button is dead");
         // Last, as it leaves the feeding game: the talk button fades over into the talk.
