@@ -20,6 +20,8 @@ internal sealed record LaunchOptions
     public bool Headless { get; init; }
     public bool Uncapped { get; init; }
     public bool Stats { get; init; }
+    public int Level { get; init; }
+    public ProgressInformation? Step { get; init; }
 }
 
 /// <summary>The command line of the game and the start of a host.</summary>
@@ -43,10 +45,16 @@ internal static class AppMain
         var headless = new Option<bool>("--headless") { Description = "Run the game loop without a window (simulations)." };
         var uncapped = new Option<bool>("--uncapped") { Description = "No vsync and no fixed step (for measuring)." };
         var stats = new Option<bool>("--stats") { Description = "At exit, print one line of frame statistics." };
+        var level = new Option<int>("--level") { Description = "Play this level (row of the level list, 1 or more; for development).", HelpName = "N" };
+        var step = new Option<ProgressInformation?>("--step")
+        {
+            Description = "With --level: the level's step to stand at (" + string.Join(", ", Enum.GetNames<ProgressInformation>().Skip(1)) + ").",
+            HelpName = "STEP",
+        };
 
         var root = new RootCommand("Stallory — feed Horace, the horse with a human face.")
         {
-            dataDir, scene, window, device, frames, screenshot, mute, seed, headless, uncapped, stats,
+            dataDir, scene, window, device, frames, screenshot, mute, seed, headless, uncapped, stats, level, step,
         };
         int exit = 0;
         root.SetAction(result =>
@@ -82,6 +90,8 @@ internal static class AppMain
                 Headless = result.GetValue(headless),
                 Uncapped = result.GetValue(uncapped),
                 Stats = result.GetValue(stats),
+                Level = result.GetValue(level),
+                Step = result.GetValue(step),
             };
             exit = Launch(options);
         });
@@ -145,6 +155,11 @@ internal static class AppMain
             Seed = o.Seed,
             Mute = o.Mute,
         };
+        if (o.Step != null && o.Level < 1)
+        {
+            Console.Error.WriteLine("--step: give the level too (--level N).");
+            return 64;
+        }
         var firstScene = o.Scene ?? StalloryContent.FirstScene;
         var statsLine = o.Stats ? new FrameStats { Name = firstScene } : null;
         int code;
@@ -173,16 +188,37 @@ internal static class AppMain
         return StorageFaultException.ExitCode;
     }
 
-    static bool Setup(World world, string firstScene)
+    static bool Setup(World world, string firstScene, LaunchOptions o)
     {
         StalloryContent.Start(world);
         DevProbe.AttachIfAsked(world);
+        if (o.Level >= 1 && !StandAt(o.Level, o.Step ?? ProgressInformation.FirstStory)) return false;
         if (!world.Scenes.Exists(firstScene))
         {
             Console.Error.WriteLine($"--scene: no scene \"{firstScene}\". Scenes: {string.Join(", ", world.Scenes.RegisteredNames.Order())}");
             return false;
         }
         DevelopmentScenes.Open(world, firstScene);
+        return true;
+    }
+
+    /// <summary>
+    /// Development: the record stands at <paramref name="level"/>'s <paramref name="step"/> with a named player and a
+    /// fresh gauge, so a scene opened with --scene shows that level's sheets. Saved only when the game next saves.
+    /// </summary>
+    static bool StandAt(int level, ProgressInformation step)
+    {
+        int count = GameDataManager.GetLevelDatas().Count;
+        if (level > count)
+        {
+            Console.Error.WriteLine($"--level: there is no level {level}; the list has {count}.");
+            return false;
+        }
+        var data = GameDataManager.GameData;
+        if (string.IsNullOrWhiteSpace(data.playerName)) data.playerName = Const.DefaultHeroineName;
+        data.level = level;
+        data.progressInformation = (int)step;
+        data.gaugeCount = 0;
         return true;
     }
 
@@ -193,7 +229,7 @@ internal static class AppMain
         if (o.Device is { } d) host.Resize(d.Width, d.Height, d.SafeArea);
         host.World.Log.EchoToConsole = true;
         host.World.Log.ConsoleLevel = DesktopHost.ConsoleLevel();
-        if (!Setup(host.World, firstScene)) return 64;
+        if (!Setup(host.World, firstScene, o)) return 64;
         for (int frame = 0; o.Frames <= 0 || frame < o.Frames; frame++)
         {
             stats?.BeginFrame();
@@ -226,7 +262,7 @@ internal static class AppMain
             Screenshot = o.Screenshot != null ? Path.GetFullPath(o.Screenshot) : null,
             IconFile = StalloryContent.IconFile,
             Stats = stats,
-            Setup = world => { opened = true; if (!Setup(world, firstScene)) { ok = false; world.App.Quit(); } },
+            Setup = world => { opened = true; if (!Setup(world, firstScene, o)) { ok = false; world.App.Quit(); } },
         };
         try
         {
