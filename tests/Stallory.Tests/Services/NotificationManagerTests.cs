@@ -39,15 +39,19 @@ public sealed class NotificationManagerTests : IClassFixture<NotificationServerF
         world.Dispose();
     }
 
-    /// <summary>A record on <paramref name="level"/> with <paramref name="stock"/> talks, the last one spawned <paramref name="secondsAgo"/> before the pause.</summary>
+    /// <summary>
+    /// A record on <paramref name="level"/> with <paramref name="stock"/> talks, the last one spawned <paramref name="secondsAgo"/>
+    /// before the pause. With <paramref name="loopLevel"/> the record plays an endless-loop row added after the shipped ones.
+    /// </summary>
     void Player(int level, ProgressInformation progress, int stock, double secondsAgo, bool loopLevel = false)
     {
         var sheets = world.AddSheets();
         if (loopLevel)
         {
             var levels = sheets.GetBaseDataList<LevelData>(Const.LevelDataSheet);
-            levels.Add(new LevelData { level = levels.Count + 1, isInfinityLoop = true });
+            levels.Add(new LevelData { level = -9, isInfinityLoop = true });
             sheets.SetDataList(Const.LevelDataSheet, levels);
+            level = levels.Count;
         }
         var r = GameDataManager.GameData;
         r.playerName = Name;
@@ -100,10 +104,10 @@ public sealed class NotificationManagerTests : IClassFixture<NotificationServerF
             case "opening story": Player(1, ProgressInformation.FirstStory, 1, 600); expected.AddRange([(14400, first), (100800, later)]); break;
             // the stock would have been full long before: the notice is shown at once
             case "full long ago": Player(1, ProgressInformation.MiniGame, 0, 10000); expected.AddRange([(0, max), (14400, first), (100800, later)]); break;
-            default: Player(3, ProgressInformation.MiniGame, 2, 600, loopLevel: true); expected.AddRange([(1202, max), (14400, first)]); break;
+            default: Player(0, ProgressInformation.MiniGame, 2, 600, loopLevel: true); expected.AddRange([(1202, max), (14400, first)]); break;
         }
         texts = name == "endless loop"
-            // the sheet has no row for the loop level: the built-in texts
+            // the sheet has no row for the added loop row: the built-in texts
             ? new NotificationData
             {
                 recallTitle = NotificationManager.MESSAGE_TITLE, recallInterval24Hour = NotificationManager.MESSAGE_INTERVAL24HOUR,

@@ -136,15 +136,18 @@ public sealed class SaveFaultTests : IDisposable
         Assert.Empty(Directory.GetFiles(Dir, "*.tmp"));
     }
 
+    /// <summary>Saved levels beyond the list are given as "past the last row" (1000).</summary>
     [Theory]
     [InlineData(0, 1)]
-    [InlineData(3, 2)]
+    [InlineData(1000, 0)]
     [InlineData(-7, 1)]
     public void A_save_naming_a_level_that_does_not_exist_plays_the_nearest_level(int saved, int played)
     {
         SeedGame(level: saved);
         using (var w = Restart(Dir))
         {
+            // 0 stands for the last row of the shipped level list
+            if (played == 0) played = GameDataManager.GetLevelDatas().Count;
             Assert.Equal(played, GameDataManager.GameData.level);
             Assert.Equal(GameState.Main, GameManager.Instance.GameState);
             Assert.Equal(777, GameManager.Instance.horseGauge.Count);
