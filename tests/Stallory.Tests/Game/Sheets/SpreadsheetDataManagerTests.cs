@@ -29,7 +29,9 @@ public sealed class SpreadsheetDataManagerTests : IDisposable
         Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d UTC$", sheets.DownloadDateString);
 
         var levels = sheets.GetBaseDataList<LevelData>(Const.LevelDataSheet);
-        Assert.Equal(new[] { 1, 2 }, levels.Select(l => l.level));
+        // twelve story levels, then the endless loop's two rows
+        Assert.Equal(Enumerable.Range(1, 12).Concat(new[] { -2, -3 }), levels.Select(l => l.level));
+        Assert.Equal(new[] { false, true }, levels.Skip(11).Take(3).Select(l => l.isInfinityLoop).Distinct());
         for (int level = 1; level <= levels.Count; level++)
         {
             Assert.NotEmpty(sheets.GetStageDataList<TalkData>(level, Const.TalkDataSheet));
@@ -45,8 +47,8 @@ public sealed class SpreadsheetDataManagerTests : IDisposable
     public void A_missing_stage_sheet_is_an_error_naming_its_asset()
     {
         using var world = new TestWorld();
-        var e = Assert.Throws<InvalidDataException>(() => world.AddSheets().GetStageDataList<TalkData>(3, Const.TalkDataSheet));
-        Assert.Contains("\"Data/StageData3_TalkData\"", e.Message);
+        var e = Assert.Throws<InvalidDataException>(() => world.AddSheets().GetStageDataList<TalkData>(99, Const.TalkDataSheet));
+        Assert.Contains("\"Data/StageData99_TalkData\"", e.Message);
     }
 
     [Fact]
