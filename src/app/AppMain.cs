@@ -21,6 +21,7 @@ internal sealed record LaunchOptions
     public bool Uncapped { get; init; }
     public bool Stats { get; init; }
     public int Level { get; init; }
+    public bool WindowGiven { get; init; }
     public ProgressInformation? Step { get; init; }
 }
 
@@ -83,6 +84,7 @@ internal static class AppMain
                 Scene = result.GetValue(scene),
                 Width = w,
                 Height = h,
+                WindowGiven = result.GetValue(window) != null,
                 Frames = result.GetValue(frames),
                 Screenshot = result.GetValue(screenshot),
                 Mute = result.GetValue(mute),
@@ -262,6 +264,8 @@ internal static class AppMain
             Screenshot = o.Screenshot != null ? Path.GetFullPath(o.Screenshot) : null,
             IconFile = StalloryContent.IconFile,
             Stats = stats,
+            // a player's window comes back as they left it; scripted and sized runs keep what they asked for
+            RememberPlacement = o.Frames == 0 && !o.WindowGiven && o.Device == null,
             Setup = world => { opened = true; if (!Setup(world, firstScene, o)) { ok = false; world.App.Quit(); } },
         };
         try

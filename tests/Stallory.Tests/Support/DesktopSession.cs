@@ -165,6 +165,18 @@ public sealed class DesktopSession : IDisposable
     [DllImport("libX11.so.6")] static extern int XFlush(IntPtr display);
     [DllImport("libX11.so.6")] static extern int XCloseDisplay(IntPtr display);
 
+    /// <summary>The window's place and client size on the display.</summary>
+    public (int X, int Y, int Width, int Height) Geometry()
+    {
+        var shell = Xdotool(10, "getwindowgeometry", "--shell", Window).Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(l => l.Split('=')).Where(kv => kv.Length == 2).ToDictionary(kv => kv[0], kv => int.Parse(kv[1]));
+        return (shell["X"], shell["Y"], shell["WIDTH"], shell["HEIGHT"]);
+    }
+
+    /// <summary>Moves the window and gives it another size, as a player dragging it would.</summary>
+    public void MoveAndResize(int x, int y, int width, int height) =>
+        Xdotool(10, "windowmove", Window, x.ToString(), y.ToString(), "windowsize", Window, width.ToString(), height.ToString());
+
     /// <summary>Types text through the keyboard, as a player does.</summary>
     public void Type(string text) => Xdotool(20, "type", "--delay", "60", text);
 

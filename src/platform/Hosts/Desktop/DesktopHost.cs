@@ -24,12 +24,15 @@ public sealed class DesktopOptions
     public FrameStats Stats { get; set; }
     /// <summary>An emulated phone: the game sees its screen and safe area; the window shows it scaled.</summary>
     public DeviceProfile Device { get; set; }
+    /// <summary>Restore the window's size, place and full-screen state of the last run, and keep them at exit.</summary>
+    public bool RememberPlacement { get; set; }
 }
 
 /// <summary>
 /// The game in a MonoGame window (portrait 540 × 960 by default, resizable, 60 fps). Each drawn frame is
 /// one engine frame: input gathered since the last one is applied, the world updates and draws, and the
 /// frame is presented. Focus loss and minimising pause the game; closing pauses it, then quits.
+/// F11 or Alt+Enter toggles borderless full screen, where the portrait picture is letterboxed on the display.
 /// </summary>
 public sealed class DesktopHost : Game
 {
@@ -41,6 +44,10 @@ public sealed class DesktopHost : Game
     double pendingSeconds;
     bool captureRequested, quitSent, everActive;
     int exitCode;
+    bool fullScreen, resizing, restorePending;
+    // the window's client size and place before it went full screen
+    int windowedWidth, windowedHeight;
+    Point windowedPlace;
 
     public DesktopHost(DesktopOptions options)
     {
@@ -104,13 +111,20 @@ public sealed class DesktopHost : Game
         SetIcon(options.IconFile, bootLog);
         Window.ClientSizeChanged += (_, _) => OnResize();
         Window.TextInput += (_, e) => { if (!char.IsControl(e.Character)) world.Input.QueueText(e.Character.ToString()); };
-        Window.KeyDown += (_, e) => { var k = Map(e.Key); if (k != KeyCode.None) world.Input.QueueKeyDown(k); };
+        Window.KeyDown += (_, e) =>
+        {
+            if (IsFullScreenToggle(e.Key)) { ToggleFullScreen(); return; }
+            var k = Map(e.Key);
+            if (k != KeyCode.None) world.Input.QueueKeyDown(k);
+        };
         Window.KeyUp += (_, e) => { var k = Map(e.Key); if (k != KeyCode.None) world.Input.QueueKeyUp(k); };
         // A window that never had the focus (a virtual display without a window manager) is not paused.
         Activated += (_, _) => { everActive = true; world?.SetPaused(false); };
         Deactivated += (_, _) => { if (!everActive) return; world?.Input.ReleaseAll(); world?.SetPaused(true); };
-        Exiting += (_, _) => SendQuit();
+        Exiting += (_, _) => { RememberWindow(); SendQuit(); };
         if (options.Device is { } device) world.Screen.SetSize(device.Width, device.Height, device.SafeArea);
+        // the window is shown once the loop runs: its remembered place and size are given at the first update
+        restorePending = options.RememberPlacement;
         try { options.Setup?.Invoke(world); }
         catch (Exception e) when (e is not StorageFaultException) { world.Log.Exception(e, "Start-up failed"); exitCode = 1; Exit(); }
     }
@@ -172,9 +186,15 @@ public sealed class DesktopHost : Game
     {
         var b = Window.ClientBounds;
         if (b.Width <= 0 || b.Height <= 0) return; // minimised
-        graphics.PreferredBackBufferWidth = b.Width;
-        graphics.PreferredBackBufferHeight = b.Height;
-        graphics.ApplyChanges();
+        if (fullScreen || resizing) return;        // full screen: the display's size; the game keeps its portrait screen
+        resizing = true;                           // applying the size reports a size change of its own
+        try
+        {
+            graphics.PreferredBackBufferWidth = b.Width;
+            graphics.PreferredBackBufferHeight = b.Height;
+            graphics.ApplyChanges();
+        }
+        finally { resizing = false; }
         // An emulated phone keeps its screen; a plain window is the screen (unless the resolution was lowered).
         if (options.Device == null && world.Screen.Width == world.Screen.NativeWidth && world.Screen.Height == world.Screen.NativeHeight)
             world.Screen.SetSize(b.Width, b.Height);
@@ -198,10 +218,153 @@ public sealed class DesktopHost : Game
         world.Screen.Orientation = orientation;
     }
 
+    // ---- full screen and the remembered window ----
+
+    bool IsFullScreenToggle(XnaKeys key)
+    {
+        if (key == XnaKeys.F11) return true;
+        if (key != XnaKeys.Enter) return false;
+        var keys = Keyboard.GetState();
+        return keys.IsKeyDown(XnaKeys.LeftAlt) || keys.IsKeyDown(XnaKeys.RightAlt);
+    }
+
+    /// <summary>
+    /// Borderless full screen on the window's display and back. The game's screen keeps the shape the window had
+    /// (an emulated phone keeps the phone's), scaled to the display's height, so the picture is letterboxed and
+    /// the mouse goes through the same letterbox.
+    /// </summary>
+    public void ToggleFullScreen() => SetFullScreen(!fullScreen);
+
+    void SetFullScreen(bool on)
+    {
+        if (on == fullScreen) return;
+        resizing = true;
+        try
+        {
+            if (on)
+            {
+                var b = Window.ClientBounds;
+                windowedWidth = b.Width > 0 ? b.Width : graphics.PreferredBackBufferWidth;
+                windowedHeight = b.Height > 0 ? b.Height : graphics.PreferredBackBufferHeight;
+                windowedPlace = Window.Position;
+                var display = DisplayOf(new Rectangle(windowedPlace, new Point(windowedWidth, windowedHeight)));
+                fullScreen = true;
+                // a borderless window over the whole display (no mode switch, works with or without a window manager)
+                Window.IsBorderless = true;
+                graphics.PreferredBackBufferWidth = display.Width;
+                graphics.PreferredBackBufferHeight = display.Height;
+                graphics.ApplyChanges();
+                Window.Position = display.Location;
+                if (options.Device == null)
+                {
+                    // the window's shape at the display's height (never wider than the display)
+                    int h = display.Height, w = (int)MathF.Round(h * (float)windowedWidth / windowedHeight);
+                    if (w > display.Width) { w = display.Width; h = (int)MathF.Round(w * (float)windowedHeight / windowedWidth); }
+                    world.Screen.SetSize(w, h);
+                }
+            }
+            else
+            {
+                fullScreen = false;
+                Window.IsBorderless = false;
+                graphics.PreferredBackBufferWidth = windowedWidth;
+                graphics.PreferredBackBufferHeight = windowedHeight;
+                graphics.ApplyChanges();
+                Window.Position = windowedPlace;
+                if (options.Device == null) world.Screen.SetSize(windowedWidth, windowedHeight);
+            }
+        }
+        finally { resizing = false; }
+    }
+
+    /// <summary>The bounds of the display that shows most of <paramref name="place"/> (the first display when none does).</summary>
+    static Rectangle DisplayOf(Rectangle place)
+    {
+        Rectangle best = Rectangle.Empty;
+        int bestArea = -1;
+        foreach (var d in Displays())
+        {
+            var shown = Rectangle.Intersect(place, d);
+            int area = shown.Width * shown.Height;
+            if (area > bestArea) { best = d; bestArea = area; }
+        }
+        if (bestArea < 0)
+        {
+            var mode = Microsoft.Xna.Framework.Graphics.GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            best = new Rectangle(0, 0, mode.Width, mode.Height);
+        }
+        return best;
+    }
+
+    const string PlacementX = "DesktopWindow.X", PlacementY = "DesktopWindow.Y", PlacementWidth = "DesktopWindow.Width",
+        PlacementHeight = "DesktopWindow.Height", PlacementFullScreen = "DesktopWindow.FullScreen";
+
+    /// <summary>The last run's window: its size, its place when that lies on one of today's displays, and full screen.</summary>
+    void RestoreWindow()
+    {
+        var prefs = world.Preferences;
+        if (!prefs.HasKey(PlacementWidth)) return;
+        int w = prefs.GetInt(PlacementWidth), h = prefs.GetInt(PlacementHeight);
+        if (w >= 200 && h >= 200 && w <= 16384 && h <= 16384)
+        {
+            graphics.PreferredBackBufferWidth = w;
+            graphics.PreferredBackBufferHeight = h;
+            resizing = true;
+            try { graphics.ApplyChanges(); }
+            finally { resizing = false; }
+            if (options.Device == null) world.Screen.SetSize(w, h);
+        }
+        if (prefs.HasKey(PlacementX))
+        {
+            var place = new Rectangle(prefs.GetInt(PlacementX), prefs.GetInt(PlacementY), Math.Max(w, 1), Math.Max(h, 1));
+            if (OnSomeDisplay(place)) Window.Position = place.Location;
+        }
+        if (prefs.GetInt(PlacementFullScreen) == 1) SetFullScreen(true);
+    }
+
+    void RememberWindow()
+    {
+        if (!options.RememberPlacement || restorePending || world == null) return;
+        var prefs = world.Preferences;
+        int w = fullScreen ? windowedWidth : Window.ClientBounds.Width, h = fullScreen ? windowedHeight : Window.ClientBounds.Height;
+        if (w <= 0 || h <= 0) return;   // minimised: keep the last good size
+        prefs.SetInt(PlacementWidth, w);
+        prefs.SetInt(PlacementHeight, h);
+        var place = fullScreen ? windowedPlace : Window.Position;
+        prefs.SetInt(PlacementX, place.X);
+        prefs.SetInt(PlacementY, place.Y);
+        prefs.SetInt(PlacementFullScreen, fullScreen ? 1 : 0);
+        prefs.Save();
+    }
+
+    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+    struct SdlRect { public int X, Y, W, H; }
+    [System.Runtime.InteropServices.DllImport("libSDL2-2.0.so.0", EntryPoint = "SDL_GetNumVideoDisplays")]
+    static extern int SdlGetNumVideoDisplays();
+    [System.Runtime.InteropServices.DllImport("libSDL2-2.0.so.0", EntryPoint = "SDL_GetDisplayBounds")]
+    static extern int SdlGetDisplayBounds(int index, out SdlRect rect);
+
+    static IEnumerable<Rectangle> Displays()
+    {
+        var list = new List<Rectangle>();
+        try
+        {
+            for (int i = 0, n = SdlGetNumVideoDisplays(); i < n; i++)
+                if (SdlGetDisplayBounds(i, out var d) == 0) list.Add(new Rectangle(d.X, d.Y, d.W, d.H));
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+        return list;
+    }
+
+    /// <summary>Whether at least a corner's worth (64 × 64) of the window would show on one of the displays.</summary>
+    static bool OnSomeDisplay(Rectangle place) =>
+        Displays().Any(d => Rectangle.Intersect(place, d) is { Width: >= 64, Height: >= 64 });
+
     protected override void Update(GameTime gameTime)
     {
         options.Stats?.BeginFrame();
         pendingSeconds += gameTime.ElapsedGameTime.TotalSeconds;
+        if (restorePending) { restorePending = false; RestoreWindow(); }
         PollMouse();
         base.Update(gameTime);
     }
