@@ -5,7 +5,8 @@ namespace Stallory.Content;
 
 /// <summary>
 /// "Setting": music and sound sliders, the vibration and scrolling-course switches (the course only scrolls on
-/// race levels; elsewhere its switch is greyed), the app's version and the sheets' date, and a close button.
+/// race levels; elsewhere its switch is greyed), the reading speed of typed texts and a larger-text switch, the
+/// app's version and the sheets' date, and a close button.
 /// </summary>
 public static class SettingScene
 {
@@ -22,15 +23,34 @@ public static class SettingScene
         manager.fadeEventReceiver = d.FadeEventReceiver;
         manager.canvasAnimator = d.Animator;
 
-        manager.sliderBGM = Row(panel, "BGM", "Music", "Effects/note", -150);
-        manager.sliderSE = Row(panel, "SE", "Sounds", "Effects/star", -250);
-        manager.vibrationToggle = Ui.Toggle(panel, "VibrationToggle", "Vibration", Anchor.TopLeft, new Vector2(48, -326));
-        manager.scrollableBackgroundToggle = Ui.Toggle(panel, "ScrollableBackgroundToggle", "Scrolling course", Anchor.TopLeft, new Vector2(48, -406));
+        manager.sliderBGM = Row(panel, "BGM", "Music", "Effects/note", -125);
+        manager.sliderSE = Row(panel, "SE", "Sounds", "Effects/star", -210);
+        manager.vibrationToggle = Ui.Toggle(panel, "VibrationToggle", "Vibration", Anchor.TopLeft, new Vector2(48, -280));
+        manager.scrollableBackgroundToggle = Ui.Toggle(panel, "ScrollableBackgroundToggle", "Scrolling course", Anchor.TopLeft, new Vector2(48, -345));
         manager.scrollableBackgroundToggle.RectTransform.SizeDelta = new Vector2(420, 56);
         manager.scrollBackGroundText = manager.scrollableBackgroundToggle.Transform.Find("Label").GameObject.GetComponent<Text>();
-        Ui.Text(panel, "ScrollHint", "The race track scrolls behind Horace (race levels only).", 20, Anchor.Top, new Vector2(30, -470),
-            new Vector2(440, 40), TextAnchor.MiddleLeft, Ui.Ink.WithAlpha(0.7f));
-        foreach (var toggle in new[] { manager.vibrationToggle, manager.scrollableBackgroundToggle })
+        Ui.Text(panel, "ScrollHint", "The race track scrolls behind Horace (race levels only).", 20, Anchor.Top, new Vector2(30, -392),
+            new Vector2(440, 36), TextAnchor.MiddleLeft, Ui.Ink.WithAlpha(0.7f));
+
+        // Reading: four speeds side by side, the chosen one in pink; and larger text.
+        Ui.Text(panel, "TextSpeedLabel", "Text speed", 28, Anchor.TopLeft, new Vector2(48, -428), new Vector2(300, 34), TextAnchor.MiddleLeft);
+        var speeds = new[] { "Slow", "Normal", "Fast", "Instant" };
+        manager.textSpeedButtons = new Button[speeds.Length];
+        for (int i = 0; i < speeds.Length; i++)
+        {
+            var b = Ui.Button(panel, "TextSpeed" + speeds[i], DialogLayout.Art("UI/panel"), speeds[i], Anchor.TopLeft,
+                new Vector2(48 + i * 124, -488), new Vector2(114, 50), null, fontSize: 24);
+            b.RectTransform.Pivot = new Vector2(0, 0.5f);
+            b.GameObject.GetComponent<Image>().Type = ImageType.Sliced;
+            b.GameObject.AddComponent<ButtonEventReceiver>().onClickPlaySEFilename = DialogLayout.TapSE;
+            manager.textSpeedButtons[i] = b;
+        }
+        manager.chosenTint = Ui.Pink;
+        manager.otherTint = Color.Hex("#F2D9AE");
+        manager.chosenLabelColor = Color.White;
+        manager.otherLabelColor = Ui.Ink;
+        manager.largeTextToggle = Ui.Toggle(panel, "LargeTextToggle", "Larger text", Anchor.TopLeft, new Vector2(48, -554));
+        foreach (var toggle in new[] { manager.vibrationToggle, manager.scrollableBackgroundToggle, manager.largeTextToggle })
         {
             toggle.GameObject.AddComponent<ToggleEventReceiver>().onClickPlaySEFilename = DialogLayout.TapSE;
             Round(toggle.Transform.Find("Background"), "UI/panel", Color.Hex("#F2D9AE"));

@@ -15,7 +15,7 @@ public abstract class TextWithCaptionSpeedParent : Text
     /// </summary>
     public readonly UiEvent onEndChangingCaption = new();
 
-    /// <summary>Typing time per character, in seconds.</summary>
+    /// <summary>Typing time per character, in seconds, at the normal reading speed.</summary>
     public float intervalForCharacterDisplay = 0.05f;
 
     protected bool isChangingCaption;
@@ -65,7 +65,9 @@ public abstract class TextWithCaptionSpeedParent : Text
         currentText = text ?? "";
         isChangingCaption = true;
         onEndChangingCaption.AddListener(callback ?? ActionExtensions.EmptyAction);
-        timeUntilDisplay = intervalForCharacterDisplay * currentText.Length;
+        // the player's reading speed and text size
+        timeUntilDisplay = intervalForCharacterDisplay * ReadingSettings.TypingTimeFactor() * currentText.Length;
+        FontScale = ReadingSettings.TextScale;
         textLength = currentText.Length;
         timeElapsed = Time.RealtimeSinceStartup;
         lastUpdateCharacter = -1;

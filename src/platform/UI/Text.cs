@@ -38,6 +38,11 @@ public class Text : Graphic, ILayoutElement
 
     public Font Font { get => font; set { if (font != value) { font = value; LayoutChanged(); } } }
     public int FontSize { get => fontSize; set { if (fontSize != value) { fontSize = value; LayoutChanged(); } } }
+    /// <summary>A factor on <see cref="FontSize"/> (a player's larger-text choice), 1 by default.</summary>
+    public float FontScale { get => fontScale; set { if (fontScale != value) { fontScale = value; LayoutChanged(); } } }
+    float fontScale = 1f;
+    /// <summary>The size the text is laid out at: the font size times its scale.</summary>
+    int ScaledFontSize => fontScale == 1f ? FontSize : Math.Max(1, (int)MathF.Round(FontSize * fontScale));
     public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
     public HorizontalWrapMode HorizontalOverflow { get => horizontalOverflow; set { if (horizontalOverflow != value) { horizontalOverflow = value; LayoutChanged(); } } }
     public VerticalWrapMode VerticalOverflow { get; set; } = VerticalWrapMode.Overflow;
@@ -120,7 +125,7 @@ public class Text : Graphic, ILayoutElement
         if (!measured || measuredWidth != wrapWidth)
         {
             EnsureParsed();
-            measure.Build(f, FontSize, plain, null, wrapWidth, LineSpacing);
+            measure.Build(f, ScaledFontSize, plain, null, wrapWidth, LineSpacing);
             measuredWidth = wrapWidth;
             measured = true;
         }
@@ -146,7 +151,7 @@ public class Text : Graphic, ILayoutElement
         var origin = Vector3.Transform(Vector3.Zero, toScreen);
         float pixelScale = (Vector3.Transform(Vector3.UnitX, toScreen) - origin).Length();
         if (pixelScale <= 0) return;
-        int px = Math.Max(1, (int)MathF.Round(FontSize * pixelScale));
+        int px = Math.Max(1, (int)MathF.Round(FontSize * fontScale * pixelScale));
         bool wrap = HorizontalOverflow == HorizontalWrapMode.Wrap;
         // A layout is kept while the rectangle keeps its width and the drawn size stays within 15 % of the
         // size it was laid out at: a text that an animation scales a little is drawn scaled, not laid out anew.

@@ -3,8 +3,9 @@ using Stallory.Engine;
 namespace Stallory;
 
 /// <summary>
-/// "Setting", from the feeding game's menu: music and effect volumes (live while dragged), vibration, and on the
-/// race levels whether the course scrolls; the app's version and the sheets' date. Everything is stored when the
+/// "Setting", from the feeding game's menu: music and effect volumes (live while dragged), vibration, on the
+/// race levels whether the course scrolls, how fast and how large the typed texts appear; the app's version and
+/// the sheets' date. Everything is stored when the
 /// screen closes (its close button or the back key); leaving the app while it is open stores nothing.
 /// </summary>
 public class SettingsManager : Behaviour
@@ -20,11 +21,17 @@ public class SettingsManager : Behaviour
     /// <summary>The scrolling toggle's label, greyed with it on levels whose course stands still.</summary>
     public Text scrollBackGroundText;
     public Toggle vibrationToggle;
+    /// <summary>One button per <see cref="TextSpeed"/>, in its order; the chosen one shows <see cref="chosenTint"/>.</summary>
+    public Button[] textSpeedButtons = Array.Empty<Button>();
+    public Color chosenTint = Color.White, otherTint = Color.White;
+    public Color chosenLabelColor = Color.White, otherLabelColor = Color.Black;
+    public Toggle largeTextToggle;
     public Text versionText;
     public Text dataDownloadDateText;
     public GameObject debugObject;
 
     bool isClosing;
+    TextSpeed textSpeed;
 
     protected override void Awake()
     {
@@ -46,6 +53,36 @@ public class SettingsManager : Behaviour
             scrollableBackgroundToggle.SetIsOnWithoutNotify(scrolls && DataManager.Load(Const.ScrollableBackgroundTag, true));
         }
         if (vibrationToggle != null) vibrationToggle.SetIsOnWithoutNotify(VibrationSetting.IsOn);
+
+        textSpeed = ReadingSettings.Speed;
+        for (int i = 0; i < textSpeedButtons.Length; i++)
+        {
+            var speed = (TextSpeed)i;
+            textSpeedButtons[i]?.OnClick.AddListener(() => ChooseTextSpeed(speed));
+        }
+        ShowTextSpeed();
+        if (largeTextToggle != null) largeTextToggle.SetIsOnWithoutNotify(ReadingSettings.LargeText);
+    }
+
+    /// <summary>The reading speed chosen so far (stored when the screen closes).</summary>
+    public TextSpeed ChosenTextSpeed => textSpeed;
+
+    public void ChooseTextSpeed(TextSpeed speed)
+    {
+        textSpeed = speed;
+        ShowTextSpeed();
+    }
+
+    void ShowTextSpeed()
+    {
+        for (int i = 0; i < textSpeedButtons.Length; i++)
+        {
+            var button = textSpeedButtons[i];
+            if (button == null) continue;
+            bool chosen = i == (int)textSpeed;
+            if (button.TargetGraphic != null) button.TargetGraphic.Color = chosen ? chosenTint : otherTint;
+            if (button.GetComponentInChildren<Text>() is { } label) label.Color = chosen ? chosenLabelColor : otherLabelColor;
+        }
     }
 
     /// <summary>The label in the toggle's state colour (a tint of its own ink).</summary>
@@ -94,6 +131,8 @@ public class SettingsManager : Behaviour
             if (sliderSE != null) sound.SaveVolumeSE(sliderSE.Value / sliderSE.MaxValue);
         }
         if (vibrationToggle != null) VeltoStorageManager.Save(VeltoStorageFilename.Settings_Data, Const.VibrationTag, vibrationToggle.IsOn);
+        if (textSpeedButtons.Length > 0 || largeTextToggle != null)
+            ReadingSettings.Save(textSpeed, largeTextToggle != null ? largeTextToggle.IsOn : ReadingSettings.LargeText);
         if (scrollableBackgroundToggle != null)
         {
             bool on = scrollableBackgroundToggle.IsOn;

@@ -173,6 +173,35 @@ public class DialogSceneTests
     }
 
     [Fact]
+    public void The_reading_choices_show_the_stored_speed_and_are_stored_when_the_screen_closes()
+    {
+        using var p = new DialogPlay();
+        p.Play();
+        p.OpenFromMenu("SettingButton", SettingScene.Name);
+        var normal = p.Find(SettingScene.Name, "TextSpeedNormal").GetComponent<Button>();
+        var fast = p.Find(SettingScene.Name, "TextSpeedFast").GetComponent<Button>();
+        Assert.NotEqual(normal.TargetGraphic.Color, fast.TargetGraphic.Color);   // a new player reads at normal speed
+        var chosen = normal.TargetGraphic.Color;
+
+        p.Host.TapUI(fast.GameObject);
+        Assert.Equal(chosen, fast.TargetGraphic.Color);
+        p.Host.TapUI(p.Find(SettingScene.Name, "LargeTextToggle"));
+        Assert.Equal(TextSpeed.Normal, ReadingSettings.Speed);   // nothing stored before the screen closes
+        p.Host.TapUI(p.Find(SettingScene.Name, "CloseButton"));
+        p.WaitClosed(SettingScene.Name);
+        VeltoStorageManager.Reset();   // read the settings file itself
+        Assert.Equal((TextSpeed.Fast, true), (ReadingSettings.Speed, ReadingSettings.LargeText));
+
+        p.OpenFromMenu("SettingButton", SettingScene.Name);
+        Assert.Equal(chosen, p.Find(SettingScene.Name, "TextSpeedFast").GetComponent<Button>().TargetGraphic.Color);
+        Assert.True(p.Find(SettingScene.Name, "LargeTextToggle").GetComponent<Toggle>().IsOn);
+        p.Host.PressKey(KeyCode.Escape);
+        p.WaitClosed(SettingScene.Name);
+        p.AssertFeedingGameUsable();
+        Assert.Empty(p.Problems);
+    }
+
+    [Fact]
     public void On_a_race_level_the_scrolling_switch_stops_the_course_and_is_stored()
     {
         using var p = new DialogPlay();

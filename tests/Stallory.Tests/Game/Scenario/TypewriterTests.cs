@@ -59,6 +59,40 @@ public class TypewriterTests
         Assert.Equal(1, ends);
     }
 
+    [Theory]
+    [InlineData(TextSpeed.Slow, 0.48f)]
+    [InlineData(TextSpeed.Normal, 0.3f)]
+    [InlineData(TextSpeed.Fast, 0.15f)]
+    [InlineData(TextSpeed.Instant, 0f)]
+    public void The_players_reading_speed_scales_the_typing_time_and_instant_shows_the_line_at_the_next_frame(TextSpeed speed, float seconds)
+    {
+        using var f = new Fixture(rich: false);
+        ReadingSettings.Save(speed, largeText: false);
+        int ends = 0;
+        f.Text.BeginChangingCaption("0123456789", 0.03f, () => ends++);
+        Assert.Equal(seconds, f.Text.TimeUnitlDisplay, 5);
+        f.Step(0.01f);
+        Assert.Equal(speed == TextSpeed.Instant ? "0123456789" : "", f.Shown);
+        Assert.Equal(speed == TextSpeed.Instant ? 1 : 0, ends);
+        f.Step(seconds);
+        Assert.Equal((1, "0123456789"), (ends, f.Shown));
+    }
+
+    [Fact]
+    public void Larger_text_lays_typed_lines_out_a_fifth_larger_from_the_next_line_on()
+    {
+        using var f = new Fixture(rich: false);
+        f.Text.BeginChangingCaption("Carrots, please.", 0.01f);
+        f.Step(0.5f);
+        var normal = f.Text.PreferredSize;
+        ReadingSettings.Save(TextSpeed.Normal, largeText: true);
+        Assert.Equal(normal, f.Text.PreferredSize);   // the line on screen keeps its size
+        f.Text.BeginChangingCaption("Carrots, please.", 0.01f);
+        f.Step(0.5f);
+        Assert.Equal(normal.Y * ReadingSettings.LargeTextScale, f.Text.PreferredSize.Y, 0);
+        Assert.InRange(f.Text.PreferredSize.X / normal.X, 1.15f, 1.25f);
+    }
+
     [Fact]
     public void Typing_follows_real_time_while_the_game_is_frozen()
     {
