@@ -199,7 +199,7 @@ def cut_l9_training_week():
     doc.add(group([circle(610, 290, 26, fill=WHITE, stroke=O, sw=5), circle(610, 290, 18, fill='#FFF4DC', sw=0), path('M 610 290 L 610 276 M 610 290 L 620 296', stroke=O, sw=4),
                    rect(603, 256, 14, 10, fill='#D9573B', stroke=O, sw=3, rx=2)]))
     doc.add(horace(doc, 'happy', 300, 870, 0.95, band=True, rot=-26))
-    doc.add(sweat(470, 380, 1.5), sweat(505, 420, 1.1))
+    doc.add(sweat(235, 395, 1.5), sweat(268, 432, 1.1))
     doc.add(group([path('M 110 720 C 90 700 70 706 60 690', stroke='#E9D7B0', sw=10, op=0.8), path('M 150 760 C 120 750 100 760 80 744', stroke='#E9D7B0', sw=8, op=0.7)]))
     doc.add(text(180, 190, 'Day 5', 54, fill='#FFF4DC', stroke=O, sw=10, extra='transform="rotate(-6 180 190)"'))
     return doc.svg()
