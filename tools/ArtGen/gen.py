@@ -1,5 +1,5 @@
 """Writes the second batch of art into the content folder. Run from the repository root:
-    python3 tools/ArtGen/gen.py [cast|icons|backgrounds|titles|trainer|story|nextinfo ...] [--only ID]
+    python3 tools/ArtGen/gen.py [cast|icons|backgrounds|titles|trainer|story|nextinfo|levels_9_11 ...] [--only ID]
 then look at it with tools/ArtPreview."""
 import os
 import sys
@@ -63,6 +63,11 @@ def main(args):
                 write(rel, doc)
         except ImportError:
             pass
+    if 'levels_9_11' in what or not args:
+        import levels_9_11
+        for rel, doc in levels_9_11.ALL():
+            if not only or os.path.basename(rel)[:-4] == only:
+                write(rel, doc)
 
 
 if __name__ == '__main__':
