@@ -54,8 +54,8 @@ def dressed(doc, who, expr, x, base, s=1.0, flip=False, extra=()):
 def number_cloth(num='7', flip=False):
     """Horace's racing number on his side (figure coordinates); the digit is turned back when the figure is mirrored."""
     digit = text(0, 14, num, 40, fill=INK, stroke=None, sw=0)
-    return group([rect(90, 344, 74, 62, fill=WHITE, stroke=O, sw=5, rx=10, tr='rotate(-4 127 375)'),
-                  rect(96, 350, 62, 8, fill=RED, sw=0, tr='rotate(-4 127 375)'),
+    return group([rect(90, 344, 74, 62, fill='#FFFDF6', stroke=O, sw=5, rx=10, tr='rotate(-4 127 375)'),
+                  rect(97, 351, 60, 48, stroke=RED, sw=3.5, rx=6, tr='rotate(-4 127 375)'),
                   group([digit], tr=f'translate(127 384) scale({-1 if flip else 1} 1) rotate({4 if flip else -4})')])
 
 
@@ -186,20 +186,6 @@ def floor_lamp(x, base, tilt=0):
                   path(f'M {x - 40} {base - 198} L {x + 40} {base - 198}', stroke='#FF9EBE', sw=6)], tr=f'rotate({n(tilt)} {x} {base})')
 
 
-def starting_gate(x0, x1, base, h=230, stalls=3):
-    """The starting gate seen from the front: green frame, numbered stall tops, open gates."""
-    out = [rect(x0, base - h, x1 - x0, 34, fill='#6BB04A', stroke=O, sw=5, rx=6)]
-    sw_ = (x1 - x0) / stalls
-    for i in range(stalls + 1):
-        xx = x0 + i * sw_
-        out.append(rect(xx - 9, base - h, 18, h, fill='#7CC253', stroke=O, sw=4.5, rx=4))
-    for i in range(stalls):
-        cx = x0 + (i + 0.5) * sw_
-        out.append(circle(cx, base - h + 17, 13, fill=WHITE, stroke=O, sw=3.5))
-        out.append(text(cx, base - h + 25, str(6 + i), 20, fill=INK, stroke=None, sw=0))
-    return group(out)
-
-
 def photo_doc(about):
     return Doc(PW, PH, comment=about)
 
@@ -212,14 +198,13 @@ def cut_doc(name, about):
 
 def cut_l6_derby_day():
     doc = cut_doc('cut_l6_derby_day', 'derby day at the village racecourse: bunting and balloons over the full stands, Horace with his lucky number 7 '
-                                      'at the starting gate, the heroine cheering.')
+                                      'and the heroine cheering in front of them.')
     doc.add(scenery('bg_track'))
     doc.add(bunting(70, -20, 660, 40, ['#FF7FA6', '#FFE27A', '#7CC3F0', '#9ED36A'], 34), bunting(170, -20, 660, 30, ['#FFE27A', '#D9573B', '#FFFFFF', '#7CC3F0'], 34))
     for x, y, col in ((80, 300, '#FF7FA6'), (130, 250, '#FFE27A'), (560, 280, '#7CC3F0'), (510, 330, '#9ED36A'), (600, 220, '#B79CF0')):
         doc.add(path(f'M {x} {y + 40} C {x - 10} {y + 80} {x + 10} {y + 110} {x} {y + 150}', stroke=O, sw=2.5),
                 ellipse(x, y, 26, 32, fill=col, stroke=O, sw=4), path(f'M {x - 4} {y + 31} L {x + 4} {y + 31} L {x} {y + 40} Z', fill=col, stroke=O, sw=3),
                 path(f'M {x - 12} {y - 14} Q {x - 8} {y - 24} {x} {y - 26}', stroke=WHITE, sw=4, op=0.8))
-    doc.add(starting_gate(300, 640, 900, 330, 2))
     doc.add(dressed(doc, 'horace', 'happy', 420, 990, 1.12, flip=True, extra=[number_cloth('7', flip=True)]))
     doc.add(figure(doc, 'heroine', 'happy', 150, 1030, 1.0))
     doc.add(notes([(260, 300, 1.0), (300, 250, 0.8), (220, 380, 0.7)], '#FFE27A'))
