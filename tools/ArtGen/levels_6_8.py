@@ -127,7 +127,7 @@ def lines_of_print(x, y, w, rows, gap=16, col='#B7A88E', seed=1):
     return path(d, stroke=col, sw=5)
 
 
-def newspaper(doc, x, y, w, h, rot, masthead, headline, photo, head_size=34, soggy=False, seed=3):
+def newspaper(doc, x, y, w, h, rot, masthead, headline, photo, head_size=34, soggy=False, seed=3, caption=None):
     """A newspaper page (top-left x, y, turned by rot about its centre): masthead, headline, a photo box filled by
     photo(doc, px, py, pw, ph) (clipped to the box) and columns of print."""
     out = [rect(x + 10, y + 14, w, h, fill=O, sw=0, op=0.18, rx=6),
@@ -141,6 +141,9 @@ def newspaper(doc, x, y, w, h, rot, masthead, headline, photo, head_size=34, sog
     out.append(group([rect(px, py, pw, ph, fill='#DDE6EE', sw=0)] + photo(doc, px, py, pw, ph), clip=cl))
     out.append(rect(px, py, pw, ph, stroke=O, sw=4))
     top = py + ph + 26
+    if caption:
+        out.append(text(x + w / 2, top + 8, caption, 24, fill=INK, stroke=None, sw=0))
+        top += 40
     colw = (w - 48 - 20) / 2
     rows = max(2, int((y + h - 24 - top) / 18))
     out.append(lines_of_print(px, top, colw, rows, 18, seed=seed))
@@ -222,8 +225,8 @@ def cut_l6_duke_arrives():
         doc.add(rosette(x, 110 + (20 if i % 2 else 0), 34))
     doc.add(confetti(61, 0, 640, 200, 820, 46))
     doc.add(figure(doc, 'duke', 'happy', 310, 940, 1.35))
-    doc.add(big_face(doc, 'horace', 'surprised', 560, 760, 0.9))
-    doc.add(comic_marks(520, 640, -120, 3, 34), text(600, 640, '!', 90, fill=GOLD, stroke=O, sw=12))
+    doc.add(big_face(doc, 'horace', 'surprised', 560, 690, 0.9))
+    doc.add(comic_marks(520, 570, -120, 3, 34), text(600, 570, '!', 90, fill=GOLD, stroke=O, sw=12))
     doc.add(star(120, 640, 18, WHITE, 1, 3), star(90, 480, 12, GOLD, 1, 3), star(190, 300, 10, WHITE, 1, 3))
     return doc.svg()
 
@@ -235,10 +238,10 @@ def finish_photo(doc, px, py, pw, ph):
     out.append(rect(fx - 7, py + 10, 14, ph, fill=WHITE, stroke=O, sw=4))
     out.append(rect(fx - 30, py + 10, 60, 26, fill=RED, stroke=O, sw=4, rx=4))
     out.append(big_face(doc, 'horace', 'happy', px + pw * 0.42, py + ph * 0.52, 0.78))
-    # Duke's nose coming in from the right edge, speed lines behind it
-    out.append(group([path('M 0 0 C -40 -6 -70 10 -70 30 C -70 52 -40 60 0 56 Z', fill='#544E62', stroke=O, sw=5),
-                      ellipse(-52, 28, 6, 8, fill='#2A2532', sw=0), circle(-20, -14, 14, fill='#DDEFFF', stroke=GOLD, sw=4)], tr=f'translate({n(px + pw)} {n(py + ph * 0.42)})'))
-    out.append(path(f'M {n(px + pw - 40)} {n(py + ph * 0.3)} L {n(px + pw - 10)} {n(py + ph * 0.3)} M {n(px + pw - 50)} {n(py + ph * 0.72)} L {n(px + pw - 12)} {n(py + ph * 0.72)}', stroke=O, sw=4))
+    # Duke sweeping in past the post from the right edge, speed lines behind him
+    out.append(big_face(doc, 'duke', 'happy', px + pw * 0.92, py + ph * 0.5, 0.6))
+    out.append(path(f'M {n(px + pw * 0.6)} {n(py + ph * 0.2)} L {n(px + pw * 0.7)} {n(py + ph * 0.2)} M {n(px + pw * 0.56)} {n(py + ph * 0.32)} L {n(px + pw * 0.68)} {n(py + ph * 0.32)} '
+                    f'M {n(px + pw * 0.6)} {n(py + ph * 0.44)} L {n(px + pw * 0.7)} {n(py + ph * 0.44)}', stroke=O, sw=5))
     out.append(star(px + 36, py + 30, 16, WHITE, 1, 3))
     return out
 
@@ -248,7 +251,7 @@ def cut_l6_front_page():
                                        'the finish line as Duke wins by a nostril.')
     doc.add(scenery('bg_farm_morning', dim=('#5A3A2E', 0.35)))
     doc.add(rays(320, 440, 16, '#FFF4DC', 0.22))
-    doc.add(newspaper(doc, 60, 110, 520, 700, -4, 'THE VILLAGE HERALD', 'BY A NOSTRIL!', finish_photo, head_size=46))
+    doc.add(newspaper(doc, 60, 110, 520, 700, -4, 'THE VILLAGE HERALD', 'BY A NOSTRIL!', finish_photo, head_size=46, caption='...but who is this smiling horse?'))
     doc.add(group([circle(0, 0, 44, fill=GOLD, stroke=O, sw=5), text(0, 10, 'WOW', 26, fill=RED, stroke=None, sw=0)], tr='translate(540 150) rotate(14)'))
     doc.add(star(90, 100, 16, GOLD, 1, 3), star(600, 780, 14, WHITE, 1, 3))
     return doc.svg()
