@@ -346,9 +346,10 @@ def cut_l7_final_bow():
     doc.add(scenery('bg_stage'))
     doc.add(fillp('M 120 0 L 250 0 L 330 880 L 20 880 Z', '#FFF4C2', op=0.18), fillp('M 400 0 L 520 0 L 640 880 L 330 880 Z', '#FFF4C2', op=0.18))
     doc.add(glow(doc, 320, 700, 330, '#FFF1B8', 0.45))
+    doc.add(confetti(71, 0, 640, 40, 840, 70))
     doc.add(figure(doc, 'mimi', 'happy', 190, 960, 1.0))
     doc.add(dressed(doc, 'horace', 'happy', 440, 960, 1.05, flip=True, extra=[stage_scarf()]))
-    doc.add(confetti(71, 0, 640, 40, 840, 70))
+    doc.add(confetti(73, 0, 640, 40, 200, 14), confetti(74, 0, 90, 200, 800, 6), confetti(75, 560, 640, 200, 800, 6))
     doc.add(notes([(80, 420, 1.1), (580, 380, 1.0)], '#FFE27A'))
     return doc.svg()
 
@@ -357,9 +358,10 @@ def photo_level7():
     doc = photo_doc('Album photo of level 7 "Live at the Town Square": Horace and Mimi dancing the Hoof Shuffle on stage, confetti and notes.')
     doc.add(scenery('bg_stage', tr='translate(-20 -470)'))
     doc.add(glow(doc, 300, 260, 260, '#FFF1B8', 0.45))
+    doc.add(confetti(72, 0, 600, 10, 300, 34))
     doc.add(figure(doc, 'mimi', 'happy', 180, 500, 0.7))
     doc.add(group([dressed(doc, 'horace', 'happy', 0, 0, 0.72, flip=True, extra=[stage_scarf()])], tr='translate(410 500) rotate(6)'))
-    doc.add(confetti(72, 0, 600, 10, 300, 34))
+    doc.add(confetti(76, 250, 340, 20, 200, 5))
     doc.add(notes([(60, 200, 0.9), (540, 110, 0.9), (310, 60, 0.7)], '#FFE27A'))
     return doc.svg()
 
@@ -530,7 +532,8 @@ def next_pebbles():
     doc.add(drops([(520, 130, 1.4), (330, 120, 1.1)], '#DFF2FF', '#6E98C0'))
     # the sack
     doc.add(path('M 60 440 C 40 360 70 290 120 270 L 110 250 C 130 240 170 240 190 250 L 180 270 C 240 290 260 370 240 440 Z', fill='#D8B98A', stroke=O, sw=6))
-    doc.add(path('M 108 262 L 192 262', stroke=RED, sw=8), path('M 120 330 C 130 360 170 360 180 330', stroke='#B89A6E', sw=4))
+    doc.add(path('M 108 262 L 192 262', stroke=RED, sw=8))
+    doc.add(group([rect(-62, -24, 124, 48, fill=PAPER, stroke=O, sw=4, rx=8), text(0, 9, 'PEBBLES', 24, fill=RED, stroke=None, sw=0)], tr='translate(150 350) rotate(-6)'))
     for x, y, r in ((230, 410, 18), (270, 425, 14), (200, 430, 12), (300, 430, 10)):
         doc.add(pebble(x, y, r))
     for x, y, r in ((250, 230, 16), (300, 160, 12), (210, 120, 14)):
