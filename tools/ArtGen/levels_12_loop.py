@@ -156,7 +156,7 @@ def banner(x0, x1, y, words, sag=40):
     return group([path(f'M {x0} {y - 30} L {x0} {y + 330} M {x1} {y - 30} L {x1} {y + 330}', stroke=O, sw=14),
                   path(f'M {x0} {y - 30} L {x0} {y + 330} M {x1} {y - 30} L {x1} {y + 330}', stroke=WOOD, sw=8),
                   path(d, fill='#FFF4DC', stroke=O, sw=5), path(f'M {x0} {y + 10} Q {mid} {y + 10 + sag} {x1} {y + 10} M {x0} {y + 60} Q {mid} {y + 60 + sag} {x1} {y + 60}', stroke='#FF7FA6', sw=5),
-                  text(mid, y + 50 + sag * 0.5, words, 40, fill='#D9573B', stroke=O, sw=7)])
+                  text(mid, y + 48 + sag * 0.5, words, 36 if len(words) > 16 else 40, fill='#D9573B', stroke=O, sw=7)])
 
 
 def confetti(rnd, x0, x1, y0, y1, count):
@@ -212,20 +212,20 @@ def cut_l12_contract():
         doc.add(circle(350 + k * 50, 80, 13, fill='#FFF4C2', stroke=O, sw=4), circle(350 + k * 50, 400, 13, fill='#FFF4C2', stroke=O, sw=4))
     doc.add(star(560, 130, 20, GOLD, 1, 4))
     doc.add(glow(doc, 320, 520, 380, '#FFE9A0', 0.5))
-    doc.add(figure(doc, 'horace', 'surprised', 330, 960, 1.05))
+    doc.add(figure(doc, 'horace', 'surprised', 330, 900, 1.05))
     # the table and the contract
-    doc.add(rect(-10, 740, W + 20, 30, fill=WOOD_D, stroke=O, sw=6), rect(-10, 766, W + 20, 400, fill=WOOD, stroke=O, sw=6))
+    doc.add(rect(-10, 660, W + 20, 30, fill=WOOD_D, stroke=O, sw=6), rect(-10, 686, W + 20, 480, fill=WOOD, stroke=O, sw=6))
     doc.add(group([rect(-130, -150, 260, 300, fill='#FFFDF5', stroke=O, sw=6, rx=6),
                    text(0, -100, 'THE HORACE HOUR', 19, fill='#D9573B', stroke=O, sw=5),
                    path('M -100 -60 L 100 -60 M -100 -30 L 100 -30 M -100 0 L 60 0 M -100 30 L 100 30 M -100 60 L 40 60', stroke='#B0A08A', sw=6),
                    path('M -90 110 L 40 110', stroke=O, sw=4), text(-60, 104, 'X', 30, fill='#4A2E25', sw=0),
                    circle(90, 100, 28, fill='#E8453A', stroke=O, sw=5), star(90, 100, 14, '#FFC83D', 1, 3)],
-                  tr='translate(300 800) rotate(-8) scale(1, 0.62)'))
+                  tr='translate(300 724) rotate(-8) scale(1, 0.62)'))
     doc.add(group([path('M 0 0 L 150 -120', stroke=O, sw=22), path('M 0 0 L 150 -120', stroke='#FFC83D', sw=14), path('M 0 0 L 16 -14', stroke='#4A2E25', sw=12),
                    path('M 150 -120 C 200 -170 250 -150 270 -200 C 220 -190 180 -210 150 -120 Z', fill='#FFFFFF', stroke=O, sw=5)],
-                  tr='translate(420 820)'))
-    doc.add(sparkle(190, 560, 18), sparkle(470, 600, 14), sparkle(560, 470, 12))
-    doc.add(text(130, 560, '?', 100, fill='#FFE27A', stroke=O, sw=14))
+                  tr='translate(420 744)'))
+    doc.add(sparkle(190, 500, 18), sparkle(470, 540, 14), sparkle(560, 470, 12))
+    doc.add(text(130, 500, '?', 100, fill='#FFE27A', stroke=O, sw=14))
     return doc.svg()
 
 
@@ -234,20 +234,20 @@ def cut_l12_welcome_home():
                                           '[the heroine] and Grandpa, the Mayor, Mimi, Coach Bronco and Duke Thunderhoof; confetti.')
     doc.add(bg('bg_home'))
     doc.add(rect(0, 0, W, H, fill='#FF9E6E', sw=0, op=0.08))
-    doc.add(banner(60, 580, 300, 'WELCOME HOME, HORACE!'))
+    doc.add(banner(50, 590, 230, 'WELCOME HOME, HORACE!'))
     # the back row: Duke, Coach, Mayor, Mimi
-    doc.add(figure(doc, 'duke', 'normal', 80, 840, 0.62))
-    doc.add(figure(doc, 'coach', 'happy', 230, 820, 0.6))
-    doc.add(figure(doc, 'mayor', 'happy', 410, 820, 0.6, flip=True))
-    doc.add(figure(doc, 'mimi', 'happy', 565, 840, 0.62, flip=True))
+    doc.add(figure(doc, 'duke', 'normal', 80, 770, 0.62))
+    doc.add(figure(doc, 'coach', 'happy', 230, 750, 0.6))
+    doc.add(figure(doc, 'mayor', 'happy', 410, 750, 0.6, flip=True))
+    doc.add(figure(doc, 'mimi', 'happy', 565, 770, 0.62, flip=True))
     # the front row: the heroine, Horace, Grandpa
-    doc.add(figure(doc, 'heroine', 'happy', 130, 1030, 0.66))
-    doc.add(figure(doc, 'horace', 'happy', 330, 1010, 0.74))
-    doc.add(figure(doc, 'grandpa', 'happy', 520, 1030, 0.66, flip=True))
+    doc.add(figure(doc, 'heroine', 'happy', 130, 950, 0.66))
+    doc.add(figure(doc, 'horace', 'happy', 330, 935, 0.74))
+    doc.add(figure(doc, 'grandpa', 'happy', 520, 950, 0.66, flip=True))
     rnd = random.Random(120)
     cols = ['#FF7FA6', '#FFE27A', '#7CC3F0', '#9ED36A', '#C9A0E8']
     for k in range(34):
-        x, y, a = rnd.uniform(10, 630), rnd.uniform(60, 780), rnd.uniform(0, 180)
+        x, y, a = rnd.uniform(10, 630), rnd.uniform(30, 205), rnd.uniform(0, 180)
         doc.add(rect(x, y, 16, 9, fill=cols[k % 5], stroke=O, sw=2, rx=2, tr=f'rotate({n(a)} {n(x + 8)} {n(y + 4)})'))
     doc.add(sparkle(60, 160, 16), sparkle(590, 200, 14), sparkle(330, 140, 12))
     return doc.svg()
@@ -268,9 +268,9 @@ def cut_l12_hilltop():
     hill = 'M -20 1136 L -20 840 C 120 790 220 770 320 770 C 420 770 520 790 660 840 L 660 1136 Z'
     doc.add(fillp(hill, '#7FA85A'), path(hill, stroke='#5E8A44', sw=5))
     doc.add(rect(0, 0, W, H, fill='#FF9E6E', sw=0, op=0.1))
-    doc.add(figure(doc, 'heroine', 'happy', 230, 1010, 0.72))
-    doc.add(figure(doc, 'horace', 'happy', 410, 1000, 0.8, flip=True))
-    doc.add(group([path('M 0 -14 C -16 -34 -40 -16 0 16 C 40 -16 16 -34 0 -14 Z', fill='#FF7FA6', stroke=O, sw=4)], tr='translate(320 520)'))
+    doc.add(figure(doc, 'heroine', 'happy', 230, 930, 0.72))
+    doc.add(figure(doc, 'horace', 'happy', 410, 920, 0.8, flip=True))
+    doc.add(group([path('M 0 -14 C -16 -34 -40 -16 0 16 C 40 -16 16 -34 0 -14 Z', fill='#FF7FA6', stroke=O, sw=4)], tr='translate(320 440)'))
     doc.add(tufts([(30, 860), (580, 870), (120, 1060), (520, 1080)], '#5E8A44'))
     return doc.svg()
 
