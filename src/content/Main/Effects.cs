@@ -58,7 +58,7 @@ public static class Effects
     public static GameObject EatStars()
     {
         var root = new GameObject("eat_stars");
-        var stars = Burst(root.Transform, "Stars", "Art/Effects/star", HeadTop, count: 6, life: (0.7f, 1.1f), speed: (2f, 3.2f), size: (0.22f, 0.36f),
+        var stars = Burst(root.Transform, "Stars", "Art/Effects/star", HeadTop, count: 6, life: (0.7f, 1.1f), speed: (2f, 3.2f), size: (0.28f, 0.42f),
             Color.White, cone: 50);
         stars.GravityModifier = 0.35f;
         stars.AngularVelocity = MinMaxCurve.Between(-240, 240);
@@ -71,7 +71,7 @@ public static class Effects
         var root = new GameObject("eat_notes");
         foreach (var (name, tint, lean) in new[] { ("NotesPink", "#FF7FA6", 20f), ("NotesBlue", "#7CC3F0", -10f), ("NotesGold", "#FFC83D", 35f) })
         {
-            var notes = Burst(root.Transform, name, "Art/Effects/note", HeadTop, count: 2, life: (0.9f, 1.4f), speed: (0.9f, 1.6f), size: (0.28f, 0.4f),
+            var notes = Burst(root.Transform, name, "Art/Effects/note", HeadTop, count: 2, life: (0.9f, 1.4f), speed: (0.9f, 1.6f), size: (0.36f, 0.5f),
                 Color.Hex(tint), cone: 20);
             notes.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, lean * MathF.PI / 180);
             notes.GravityModifier = -0.06f;
