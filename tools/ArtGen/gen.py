@@ -17,12 +17,16 @@ def write(rel, text):
         f.write(text)
 
 
+# The modules that draw a group of levels: story cuts, album photos and next-level pictures.
+LEVEL_MODULES = ['levels_6_8', 'levels_9_11', 'levels_12_loop']
+
+
 def main(args):
     only = None
     if '--only' in args:
         only = args[args.index('--only') + 1]
         args = [a for a in args if a not in ('--only', only)]
-    what = set(args) or {'cast', 'icons', 'backgrounds', 'titles', 'trainer', 'story', 'nextinfo', 'levels_6_8'}
+    what = set(args) or {'cast', 'icons', 'backgrounds', 'titles', 'trainer', 'story', 'nextinfo', *LEVEL_MODULES}
     for c in cast.CAST:
         if only and c.id != only:
             continue
@@ -32,47 +36,19 @@ def main(args):
             if 'icons' in what:
                 write(f'AssetBundle/BalloonCharacterSprites/{c.id}_{e}.svg', c.face_icon(e))
     if 'backgrounds' in what:
-        try:
-            import backgrounds
-            for name, doc in backgrounds.ALL():
-                if not only or only == name:
-                    write(f'AssetBundle/Backgrounds/{name}.svg', doc)
-        except ImportError:
-            pass
-    if 'titles' in what:
-        try:
-            import titles
-            for rel, doc in titles.ALL():
+        import backgrounds
+        for name, doc in backgrounds.ALL():
+            if not only or only == name:
+                write(f'AssetBundle/Backgrounds/{name}.svg', doc)
+    for plain in ('titles', 'trainer'):
+        if plain in what:
+            for rel, doc in __import__(plain).ALL():
                 write(rel, doc)
-        except ImportError:
-            pass
-    if 'story' in what:
-        import story
-        for rel, doc in story.ALL():
-            if not only or os.path.basename(rel)[:-4] == only:
-                write(rel, doc)
-    if 'nextinfo' in what:
-        import nextinfo
-        for rel, doc in nextinfo.ALL():
-            if not only or os.path.basename(rel)[:-4] == only:
-                write(rel, doc)
-    if 'levels_6_8' in what:
-        import levels_6_8
-        for rel, doc in levels_6_8.ALL():
-            if not only or os.path.basename(rel)[:-4] == only:
-                write(rel, doc)
-    if 'trainer' in what:
-        try:
-            import trainer
-            for rel, doc in trainer.ALL():
-                write(rel, doc)
-        except ImportError:
-            pass
-    if 'levels_9_11' in what or not args:
-        import levels_9_11
-        for rel, doc in levels_9_11.ALL():
-            if not only or os.path.basename(rel)[:-4] == only:
-                write(rel, doc)
+    for module in ['story', 'nextinfo', *LEVEL_MODULES]:
+        if module in what:
+            for rel, doc in __import__(module).ALL():
+                if not only or os.path.basename(rel)[:-4] == only:
+                    write(rel, doc)
 
 
 if __name__ == '__main__':

@@ -8,13 +8,15 @@ namespace Stallory.Content;
 /// "Body" (the picture, pivot at its base). Its controller: "Appear" pops it up and ends with
 /// EndAppearAnimation; bool "GrantAppear" drops a gift in from above instead; trigger "Throw" flies the
 /// golden one in from below (ending with EndAppearAnimation too); "Touch" makes it hop and wait;
-/// "DisAppear" sucks it up towards Horace's mouth and ends with DestroyObject.
+/// "DisAppear" sucks it up towards Horace's mouth and ends with DestroyObject. Every kind of carrot shares
+/// this figure and controller; only the picture differs (the ribbon, racing, star, heirloom and rosette
+/// carrots are drawn at the plain carrot's size with the same base, so they stand and pop up alike).
 /// </summary>
 public static class CarrotFigure
 {
     public const int SortingOrder = 50;
 
-    public static GameObject Build(string name, bool special)
+    public static GameObject Build(string name, bool special, string picture = null)
     {
         var world = World.Current;
         var root = new GameObject(name);
@@ -23,7 +25,7 @@ public static class CarrotFigure
         shadow.SortingOrder = SortingOrder - 1;
         shadow.Color = new Color(1, 1, 1, 0.7f);
         var body = new GameObject("Body", root.Transform).AddComponent<SpriteRenderer>();
-        body.Sprite = world.Resources.Load<Sprite>(special ? "Art/Items/carrot_special" : "Art/Items/carrot");
+        body.Sprite = world.Resources.Load<Sprite>("Art/Items/" + (picture ?? (special ? "carrot_special" : "carrot")));
         body.SortingOrder = SortingOrder;
         body.Transform.LocalScale = new Vector3(0.9f, 0.9f, 1);
         if (special)

@@ -19,16 +19,31 @@ public static class MainScene
     /// <summary>Registers the carrots and the eating effects the main game loads by name (its share figure is a scenario character).</summary>
     public static void RegisterTemplates(Resources resources)
     {
-        resources.RegisterTemplate("AssetBundle/HorseItems/Carrots_01", () => Carrot("Carrots_01", special: false));
         resources.RegisterTemplate("AssetBundle/HorseItems/Carrots_sp", () => Carrot("Carrots_sp", special: true));
+        foreach (var (name, picture) in CarrotKinds)
+            resources.RegisterTemplate("AssetBundle/HorseItems/" + name, () => Carrot(name, special: false, picture));
         resources.RegisterTemplate("HorseItemEffects/eat_sparkle", () => SelfRemoving(Effects.EatSparkle()));
         resources.RegisterTemplate("HorseItemEffects/eat_hearts", () => SelfRemoving(Effects.EatHearts()));
+        resources.RegisterTemplate("HorseItemEffects/eat_dust", () => SelfRemoving(Effects.EatDust()));
+        resources.RegisterTemplate("HorseItemEffects/eat_stars", () => SelfRemoving(Effects.EatStars()));
+        resources.RegisterTemplate("HorseItemEffects/eat_notes", () => SelfRemoving(Effects.EatNotes()));
         resources.RegisterTemplate("HorseItemEffects/goldEffect", () => SelfRemoving(Effects.GoldEffect()));
     }
 
-    static GameObject Carrot(string name, bool special)
+    /// <summary>The carrot of each stretch of the story (the endless loop adds them to the field one by one) and its picture in Art/Items.</summary>
+    public static readonly (string Name, string Picture)[] CarrotKinds =
     {
-        var root = CarrotFigure.Build(name, special);
+        ("Carrots_01", "carrot"),          // plain, from the garden by the fence
+        ("Carrots_02", "carrot_ribbon"),   // the village dressed it in a red bow
+        ("Carrots_03", "carrot_racing"),   // striped for training and the derby, with a number tag
+        ("Carrots_04", "carrot_star"),     // stage carrot, a star on its tip
+        ("Carrots_05", "carrot_heirloom"), // purple heirloom carrot, wet with rain
+        ("Carrots_06", "carrot_rosette"),  // the Grand Cup's carrot, with a gold rosette
+    };
+
+    static GameObject Carrot(string name, bool special, string picture = null)
+    {
+        var root = CarrotFigure.Build(name, special, picture);
         if (special) root.AddComponent<SpecialCarrot>(); else root.AddComponent<Carrot>();
         root.AddComponent<AnimationEventReceiver>();
         return root;
