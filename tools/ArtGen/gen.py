@@ -1,5 +1,5 @@
 """Writes the second batch of art into the content folder. Run from the repository root:
-    python3 tools/ArtGen/gen.py [cast|icons|backgrounds|titles|trainer|story|nextinfo ...] [--only ID]
+    python3 tools/ArtGen/gen.py [cast|icons|backgrounds|titles|trainer|story|nextinfo|levels_3_5 ...] [--only ID]
 then look at it with tools/ArtPreview."""
 import os
 import sys
@@ -22,7 +22,7 @@ def main(args):
     if '--only' in args:
         only = args[args.index('--only') + 1]
         args = [a for a in args if a not in ('--only', only)]
-    what = set(args) or {'cast', 'icons', 'backgrounds', 'titles', 'trainer', 'story', 'nextinfo'}
+    what = set(args) or {'cast', 'icons', 'backgrounds', 'titles', 'trainer', 'story', 'nextinfo', 'levels_3_5'}
     for c in cast.CAST:
         if only and c.id != only:
             continue
@@ -54,6 +54,11 @@ def main(args):
     if 'nextinfo' in what:
         import nextinfo
         for rel, doc in nextinfo.ALL():
+            if not only or os.path.basename(rel)[:-4] == only:
+                write(rel, doc)
+    if 'levels_3_5' in what:
+        import levels_3_5
+        for rel, doc in levels_3_5.ALL():
             if not only or os.path.basename(rel)[:-4] == only:
                 write(rel, doc)
     if 'trainer' in what:
