@@ -155,7 +155,8 @@ def fork(x, y, s=1.0, rot=0):
 def cut_l3_queue():
     doc = cut_doc('cut_l3_queue', 'the morning word got out: a queue of villagers winds from the farm gate all the way down the hill; the heroine stares.')
     doc.add(sky(doc, [(0, '#8ED0FF'), (0.6, '#C8EAFF'), (1, '#FFF1D6')], 560))
-    doc.add(cloud(120, 150, 0.9), cloud(500, 110, 0.7), cloud(420, 260, 0.5))
+    doc.add(cloud(120, 150, 0.9), cloud(500, 110, 0.7), cloud(420, 240, 0.5))
+    first = len(doc.body)   # the landscape is drawn as if 130 px lower, then lifted clear of the text window
     # the village in the valley below, where the queue comes from
     doc.add(fillp('M 0 430 C 100 420 180 380 300 390 C 420 400 520 380 640 400 L 640 560 L 0 560 Z', '#CBE8A4'))
     for x, base, s, wall, roof, sh in ((70, 420, 0.36, '#FFF4DC', RED, '#B8432C'), (150, 408, 0.3, '#FFE3B8', '#7CA7D9', '#5F89BD'),
@@ -193,8 +194,11 @@ def cut_l3_queue():
     doc.add(rect(440, 790, 22, 170, fill=WOOD, stroke=LINE, sw=4, rx=4), rect(624, 790, 22, 170, fill=WOOD, stroke=LINE, sw=4, rx=4))
     doc.add(group([rect(462, 816 + k * 32, 162, 14, fill='#E9C48C', stroke=LINE, sw=4, rx=4) for k in range(4)] +
                   [path('M 468 920 L 618 820', stroke='#E9C48C', sw=14), path('M 468 920 L 618 820', stroke=LINE, sw=3, op=0.5)]))
-    doc.add(figure(doc, 'heroine', 'surprised', 150, 1150, 0.9))
-    doc.add(comic_marks(150, 560, -90, 3, 40, '#FFE27A'))
+    land = doc.body[first:]
+    del doc.body[first:]
+    doc.add(rect(0, 900, W, H - 900, fill='#86C457', sw=0), group(land, tr='translate(0 -130)'))
+    doc.add(figure(doc, 'heroine', 'surprised', 150, 1010, 0.9))
+    doc.add(comic_marks(150, 420, -90, 3, 40, '#FFE27A'))
     return doc.svg()
 
 
