@@ -456,7 +456,8 @@ def cut_l5_sore_legs():
     doc = cut_doc('cut_l5_sore_legs', 'that night on Grandpa\'s sofa: Horace sprawled and aching, an ice pack on his head, bandaged knees, the heroine with a jar of liniment.')
     doc.add(backdrop('bg_farmhouse_night', 'fn'))
     doc.add(rect(0, 0, W, H, fill='#1E2656', sw=0, op=0.15))
-    doc.add(glow(doc, 330, 560, 320, '#FFE9A8', 0.45))
+    doc.add(glow(doc, 330, 460, 320, '#FFE9A8', 0.45))
+    first = len(doc.body)   # the sofa and everyone on it are drawn 110 px lower, then lifted clear of the text window
     # the sofa, big in front
     doc.add(group([rect(40, 560, 560, 170, fill='#7DB36A', stroke=O, sw=6, rx=40), rect(20, 690, 600, 140, fill='#6BA05A', stroke=O, sw=6, rx=30),
                    rect(0, 640, 80, 220, fill='#7DB36A', stroke=O, sw=6, rx=30), rect(560, 640, 80, 220, fill='#7DB36A', stroke=O, sw=6, rx=30),
@@ -465,12 +466,15 @@ def cut_l5_sore_legs():
     # bandages round his front knees
     for x, y in ((262, 835), (345, 835)):
         doc.add(group([rect(-22, -16, 44, 30, fill=WHITE, stroke=O, sw=4, rx=6), path('M -18 -4 L 18 -4 M -18 6 L 18 6', stroke='#E6DDD0', sw=3)], tr=f'translate({x} {y})'))
-    doc.add(figure(doc, 'heroine', 'normal', 110, 1080, 0.8))
+    doc.add(figure(doc, 'heroine', 'normal', 110, 1060, 0.8))
     doc.add(group([rect(-26, -30, 52, 60, fill='#FFF4DC', stroke=O, sw=4.5, rx=8), rect(-30, -42, 60, 16, fill='#9ED36A', stroke=O, sw=4, rx=4),
                    rect(-18, -10, 36, 22, fill='#FF9EBE', stroke=O, sw=3, rx=3)], tr='translate(600 600)'))
     for x, y in ((420, 420), (470, 380), (520, 420)):
         doc.add(text(x, y, 'ow', 34, fill='#FFF4DC', stroke=O, sw=7))
     doc.add(comic_marks(200, 380, -130, 3, 30, '#9ED8FF'))
+    front = doc.body[first:]
+    del doc.body[first:]
+    doc.add(group(front, tr='translate(0 -110)'))
     return doc.svg()
 
 
