@@ -215,6 +215,7 @@ def cut_l3_tail_in_hay():
     g = doc.gradient('linear', [(0, '#E2B968'), (1, '#F2D48E')], 'floor', x1=0, y1=0, x2=0, y2=1)
     doc.add(rect(0, 760, W, H - 760, fill=g, sw=0), path('M 0 760 L 640 760', stroke='#C99A3E', sw=4))
     doc.add(glow(doc, 320, 560, 300, '#FFE9A8', 0.5))
+    first = len(doc.body)   # the haystack and its hiding horse, drawn large, then scaled into the space above the text window
     # the haystack
     stack = 'M 60 900 C 50 760 110 600 200 520 C 260 470 380 470 440 520 C 530 600 590 760 580 900 Z'
     doc.add(ellipse(320, 900, 290, 30, fill='#000000', sw=0, op=0.12))
@@ -236,6 +237,9 @@ def cut_l3_tail_in_hay():
     # and one hoof
     doc.add(group([rect(108, 822, 52, 40, fill='#CC7A40', stroke=O, sw=4.5, rx=8), rect(104, 852, 60, 24, fill='#FFF4DC', stroke=O, sw=4.5, rx=8),
                    rect(98, 872, 72, 22, fill='#8B5A2B', stroke=O, sw=4.5, rx=8)]))
+    stack_items = doc.body[first:]
+    del doc.body[first:]
+    doc.add(group(stack_items, tr='translate(32 -40) scale(0.9)'))
     doc.add(text(500, 470, '?', 90, fill='#FFE27A', stroke=O, sw=12))
     return doc.svg()
 
@@ -434,14 +438,14 @@ def cut_l5_starting_line():
     doc.add(rect(0, 0, W, 700, fill=dawn, sw=0))
     doc.add(rect(0, 560, W, 120, fill='#FFFFFF', sw=0, op=0.3))
     # the chalk line across the grass, a little flag stuck at its end
-    doc.add(path('M -20 900 L 660 860', stroke='#FFFFFF', sw=18, op=0.95), path('M -20 900 L 660 860', stroke='#E6EEF0', sw=4, op=0.8))
-    doc.add(horace(doc, 'normal', 260, 920, 1.0, headband=True))
-    doc.add(figure(doc, 'heroine', 'happy', 520, 1000, 0.85, flip=True))
-    doc.add(flag(413, 690, '#D9573B', 1.0, -8))
+    doc.add(path('M -20 810 L 660 770', stroke='#FFFFFF', sw=18, op=0.95), path('M -20 810 L 660 770', stroke='#E6EEF0', sw=4, op=0.8))
+    doc.add(horace(doc, 'normal', 260, 830, 1.0, headband=True))
+    doc.add(figure(doc, 'heroine', 'happy', 520, 920, 0.85, flip=True))
+    doc.add(flag(413, 610, '#D9573B', 1.0, -8))
     # dew sparkling on the grass
     for x, y, r in ((60, 740, 8), (150, 810, 6), (420, 760, 7), (590, 800, 9), (330, 1000, 6), (80, 980, 7), (560, 1040, 6), (240, 700, 5)):
         doc.add(star(x, y, r, WHITE, 1, 2))
-    doc.add(comic_marks(260, 330, -90, 3, 30, '#FFE27A'))
+    doc.add(comic_marks(260, 250, -90, 3, 30, '#FFE27A'))
     return doc.svg()
 
 
