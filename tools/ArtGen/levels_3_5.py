@@ -397,6 +397,12 @@ def cut_l5_window():
               stars([(140, 190, 6), (220, 230, 4), (500, 200, 5)]),
               group([group(c.layers(doc, 'happy', 1.0)), group([horse_part(doc, 'deco_headband')], tr=c.HEAD_T)],
                     tr=f'translate({n(300 - cx * s)} {n(440 - cy * s)}) scale({n(s)})')]
+    # his front hoof raised to tap the glass, the sole towards us
+    inside += list(tube('M 500 700 C 500 640 488 580 478 520', '#CC7A40', 46)) + [
+        path('M 500 700 C 500 640 488 580 478 520', stroke='#B4642F', sw=12, op=0.5),
+        ellipse(478, 528, 30, 14, fill='#FFF4DC', stroke=O, sw=4.5),
+        ellipse(478, 500, 32, 30, fill='#8B5A2B', stroke=O, sw=5), ellipse(478, 502, 22, 20, fill='#6E4420', sw=0),
+        path('M 466 516 L 478 490 L 490 516', stroke='#A8784A', sw=5)]
     doc.add(group(inside, clip=cl))
     doc.add(rect(90, 140, 460, 520, fill='#FFFFFF', sw=0, op=0.08), path('M 120 180 L 200 170 M 130 210 L 170 204', stroke=WHITE, sw=6, op=0.6))
     doc.add(path('M 320 140 L 320 660 M 90 400 L 550 400', stroke=WOOD_D, sw=12, op=0.0))
@@ -405,7 +411,6 @@ def cut_l5_window():
             path('M 560 120 C 520 260 530 520 580 700 L 620 700 L 620 120 Z', fill='#C9A0E8', stroke=O, sw=5),
             rect(10, 104, 620, 20, fill=WOOD_D, stroke=O, sw=5, rx=8))
     # his hoof tapping the glass
-    doc.add(group([rect(-30, -26, 60, 52, fill='#CC7A40', stroke=O, sw=5, rx=14), rect(-34, 14, 68, 26, fill='#8B5A2B', stroke=O, sw=5, rx=8)], tr='translate(470 520) rotate(-30)'))
     doc.add(text(480, 400, 'tap', 40, fill='#FFF4DC', stroke=O, sw=8, extra='transform="rotate(16 480 400)"'),
             text(520, 460, 'tap!', 40, fill='#FFE27A', stroke=O, sw=8, extra='transform="rotate(16 520 460)"'))
     # the bedside: a wall floor line, the alarm clock at 5:00 and a pillow
