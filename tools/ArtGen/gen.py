@@ -18,7 +18,7 @@ def write(rel, text):
 
 
 # The modules that draw a group of levels: story cuts, album photos and next-level pictures.
-LEVEL_MODULES = ['levels_6_8', 'levels_9_11', 'levels_12_loop']
+LEVEL_MODULES = ['levels_3_5', 'levels_6_8', 'levels_9_11', 'levels_12_loop']
 
 
 def main(args):
