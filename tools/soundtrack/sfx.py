@@ -25,7 +25,7 @@ QUIET = {"se_text_type": -12.0, "se_game_feverContinu": -6.0, "se_ui_tap": -5.0,
          "se_whistle": -9.0, "se_rain": -9.0, "se_gulp": -4.5, "se_yawn": -4.5}
 LOOPING = {"se_game_feverContinu"}
 MAX_SECONDS = {"se_game_openning": 2.0, "se_game_missonClear": 2.0, "se_talk_ex": 1.8,
-               "se_applause": 2.0, "se_crowd_cheer": 2.0, "se_fanfare": 2.0, "se_tv_jingle": 2.0,
+               "se_applause": 1.9, "se_crowd_cheer": 2.0, "se_fanfare": 2.0, "se_tv_jingle": 2.0,
                "se_drumroll": 2.0, "se_bell": 2.0, "se_chime": 2.0, "se_thunder": 2.0,
                "se_rain": 3.0}  # rain is the one long effect: a shower needs a few seconds
 MAX_EFFECT_SECONDS = 2.0  # every other effect is at most this long
@@ -878,8 +878,8 @@ def se_heartbeat():
     out = silence(1.5)
 
     def beat(g):
-        y = mul(osc(0.14, curve(75, 45), "sine"), env(0.14, 0.004, 0.13))
-        return [g * math.tanh(2.5 * v) for v in y]  # a little warmth so small speakers hear it
+        y = mul(osc(0.14, curve(95, 50), "sine"), env(0.14, 0.004, 0.13))
+        return [g * math.tanh(4.0 * v) for v in y]  # a little warmth so small speakers hear it
 
     for t in (0.0, 0.8):
         mix_into(out, beat(1.0), t)
@@ -935,7 +935,8 @@ def se_sigh():
     """Horace's sigh: a long breathy 'haaah' falling away."""
     dur = 1.1
     y = formant_voice(dur, lambda p: 175 * (1 - 0.3 * p), lambda p: [(700 - 150 * p, 110), (1250, 130), (2500, 200), (3300, 260)],
-                      adsr(dur, 0.12, 0.2, 0.8, 0.6), breath=lambda p: 0.7 + 0.3 * p, voiced=lambda p: 0.45 * (1 - p), seed=481)
+                      adsr(dur, 0.12, 0.2, 0.8, 0.6), breath=lambda p: 2.0 + 0.5 * p, voiced=lambda p: 0.12 * (1 - p) ** 2,
+                      seed=481, presence=0.1)
     return reverb(y, 0.15, 0.6, 0.25)
 
 
