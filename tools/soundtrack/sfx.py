@@ -588,24 +588,24 @@ def se_applause():
 
 
 def se_crowd_cheer():
-    """A cheering crowd: a dozen 'yeah!'s rising at different pitches over clapping and a roar."""
+    """A cheering crowd: twenty 'yeah!'s and 'woo!'s rising at different pitches over clapping and a roar."""
     dur = 2.0
     out = silence(dur + 0.1)
     rng = random.Random(311)
-    for k in range(12):
+    for k in range(20):
         start = rng.uniform(0.0, 0.35)
         length = rng.uniform(1.1, 1.6)
         f0 = rng.uniform(170, 420)
-        vowel = rng.choice(((650, 1700, 2500), (750, 1200, 2500), (500, 1800, 2550)))
+        vowel = rng.choice(((650, 1700, 2500), (750, 1200, 2500), (500, 1800, 2550), (350, 800, 2300)))
         y = formant_voice(length, lambda p, f0=f0: f0 * (0.9 + 0.35 * math.sin(math.pi * min(1, p * 1.6))),
                           lambda p, v=vowel: [(v[0], 90), (v[1], 120), (v[2], 160), (3400, 250)],
                           adsr(length, 0.08, 0.2, 0.7, 0.5), breath=0.25, vibrato=(rng.uniform(5, 7), 0.02),
-                          jitter=0.01, seed=320 + k)
+                          jitter=0.01, seed=320 + k, presence=0.6)
         mix_into(out, y, start, rng.uniform(0.5, 1.0))
-    roar = biquad(biquad(noise(dur, 312), "bandpass", 900, 0.6), "lowpass", 3000)
+    roar = biquad(biquad(noise(dur, 312), "bandpass", 1100, 0.6), "lowpass", 5000)
     mix_into(out, mul(roar, adsr(dur, 0.25, 0.3, 0.7, 0.8)), 0, 0.6)
     claps = clapping(dur, 18, 313, swell=(0.3, 0.7))
-    mix_into(out, claps, 0.05, 0.5)
+    mix_into(out, claps, 0.05, 0.8)
     return reverb(out, 0.3, 0.72, 0.35)
 
 
@@ -660,7 +660,7 @@ def se_race_start():
 
 def se_tv_jingle():
     """A bright TV show jingle: brass and glockenspiel over a bouncy bass and drums, with a button ending."""
-    s = Song("tv", bpm=150, bars=2)
+    s = Song("tv", bpm=168, bars=2)
     tpt = s.part("trumpet", 56, 0, volume=108, reverb=45, velocity=100)
     glock = s.part("glock", 9, 1, volume=92, reverb=50, velocity=96)
     bass = s.part("bass", 33, 2, volume=104, reverb=20, velocity=100)
