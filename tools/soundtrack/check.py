@@ -12,10 +12,16 @@ import tempfile
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 import audio  # noqa: E402
 import sfx  # noqa: E402
+import voice  # noqa: E402
 
 BGMS = ["Story1", "Race", "Live", "Cut", "Talk", "NextInfo"]
 SES = sorted(sfx.EFFECTS)
-TOTAL_LIMIT_MB = 5.0
+VOICES = sorted(voice.VOICES)
+# The six music loops take 4.33 MiB and the first thirty-one effects 0.37 MiB; the crowd, show,
+# weather and village effects and Horace's voice clips add 0.39 MiB (the three-second rain and
+# the two-second crowds and jingles are the big ones), 5.09 MiB in all. The limit leaves room for
+# a few more short effects, not for another music loop.
+TOTAL_LIMIT_MB = 5.3
 
 
 def decode(path, tmp):
@@ -38,7 +44,7 @@ def main():
     faults, total = [], 0
     rows = []
     with tempfile.TemporaryDirectory() as tmp:
-        for kind, names in (("BGM", BGMS), ("SE", SES)):
+        for kind, names in (("BGM", BGMS), ("SE", SES), ("Voice", VOICES)):
             for name in names:
                 path = os.path.join(root, kind, name + ".ogg")
                 if not os.path.exists(path):
@@ -61,12 +67,14 @@ def main():
                     lo, hi = 40, 90
                 elif name in sfx.LOOPING:
                     lo, hi = 2, 4
+                elif kind == "SE":
+                    lo, hi = 0.1, sfx.MAX_SECONDS.get(name, sfx.MAX_EFFECT_SECONDS)
                 else:
                     lo, hi = 0.1, 2.0
                 if not lo - 0.005 <= secs <= hi:
                     faults.append(f"{kind}/{name}: {secs:.2f} s outside {lo}..{hi} s")
-                if kind == "SE":
-                    want = sfx.QUIET.get(name, sfx.PEAK_DB)
+                if kind != "BGM":
+                    want = sfx.QUIET.get(name, sfx.PEAK_DB) if kind == "SE" else voice.PEAK_DB
                     if abs(audio.db(peak) - want) > 1.5:
                         faults.append(f"{kind}/{name}: peak {audio.db(peak):.1f} dBFS, meant {want}")
                 elif audio.db(peak) > -0.1:

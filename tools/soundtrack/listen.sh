@@ -3,7 +3,9 @@
 #   BGM_<name>_start.wav  the first 8 seconds of each music loop
 #   BGM_<name>_seam.wav   the last 3 s of the loop followed by its first 3 s: the seam is at 3 s
 #   SE_<name>.wav         each effect (the looping fever layer three times over)
+#   Voice_<name>.wav      each of Horace's voice clips
 #   all_effects.wav       every effect in a row, half a second apart
+#   all_voices.wav        every voice clip in a row, half a second apart
 # usage: tools/soundtrack/listen.sh [DIR]
 set -euo pipefail
 here=$(cd "$(dirname "$0")" && pwd)
@@ -36,4 +38,12 @@ for ogg in "$sounds"/SE/*.ogg; do
   reel+=("$dir/SE_$name.wav" "$tmp/gap.wav")
 done
 sox "${reel[@]}" "$dir/all_effects.wav"
+
+voices=()
+for ogg in "$sounds"/Voice/*.ogg; do
+  name=$(basename "$ogg" .ogg)
+  sox "$ogg" -b 16 "$dir/Voice_$name.wav"
+  voices+=("$dir/Voice_$name.wav" "$tmp/gap.wav")
+done
+sox "${voices[@]}" "$dir/all_voices.wav"
 echo "wrote $(ls "$dir" | wc -l) recordings to $dir"

@@ -16,13 +16,19 @@ import tempfile
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 import audio  # noqa: E402
 from music import Song, pitch  # noqa: E402
-from synth import (adsr, biquad, crackle, curve, env, fm_bell, frames, gain, mix_into,  # noqa: E402
-                   modal, mul, noise, osc, reverb, silence, trim)
+from synth import (adsr, biquad, crackle, curve, env, fm_bell, formant_voice, frames, gain,  # noqa: E402
+                   mix_into, modal, mul, noise, osc, reverb, silence, trim)
 
 PEAK_DB = -3.0
-QUIET = {"se_text_type": -12.0, "se_game_feverContinu": -6.0, "se_ui_tap": -5.0}
+QUIET = {"se_text_type": -12.0, "se_game_feverContinu": -6.0, "se_ui_tap": -5.0,
+         # steady sounds sit lower, so that they are as loud as the others to the ear
+         "se_whistle": -9.0, "se_rain": -9.0, "se_gulp": -4.5, "se_yawn": -4.5}
 LOOPING = {"se_game_feverContinu"}
-MAX_SECONDS = {"se_game_openning": 2.0, "se_game_missonClear": 2.0, "se_talk_ex": 1.8}
+MAX_SECONDS = {"se_game_openning": 2.0, "se_game_missonClear": 2.0, "se_talk_ex": 1.8,
+               "se_applause": 1.9, "se_crowd_cheer": 2.0, "se_fanfare": 2.0, "se_tv_jingle": 2.0,
+               "se_drumroll": 2.0, "se_bell": 2.0, "se_chime": 2.0, "se_thunder": 2.0,
+               "se_rain": 3.0}  # rain is the one long effect: a shower needs a few seconds
+MAX_EFFECT_SECONDS = 2.0  # every other effect is at most this long
 MIN_SECONDS = 0.1
 
 
@@ -543,6 +549,395 @@ def se_laugh():
         y = [(a * b + 0.35 * c * (1 - b)) * s for a, b, c, s in zip(vowel, breathy, h, shape)]
         mix_into(out, y, 0.05 + 0.27 * k, 1.0 - 0.1 * k)
     return reverb(out, 0.18, 0.6, 0.3)
+
+
+# --- crowds, shows and races ----------------------------------------------------------------
+
+def clap_shapes(seed, count=8):
+    """A handful of single hand claps: a sharp burst of noise through a hollow band."""
+    rng = random.Random(seed)
+    shapes = []
+    for k in range(count):
+        d = 0.035
+        n = biquad(noise(d, seed + k), "bandpass", 900 + 1600 * rng.random(), 1.3 + rng.random())
+        shapes.append(mul(n, env(d, 0.0008, 0.03)))
+    return shapes
+
+
+def clapping(seconds, people, seed, rate=(3.8, 5.2), swell=(0.25, 0.6)):
+    """A crowd clapping: everyone at their own pace, coming in and dying away."""
+    rng = random.Random(seed)
+    shapes = clap_shapes(seed + 1)
+    out = silence(seconds + 0.1)
+    fade_in, fade_out = swell
+    for _ in range(people):
+        period = 1.0 / rng.uniform(*rate)
+        t = rng.random() * period * 0.8
+        g = rng.uniform(0.35, 1.0)
+        stop = seconds - rng.random() * fade_out  # people stop one by one
+        while t < stop:
+            level = min(1.0, t / fade_in) if fade_in else 1.0
+            mix_into(out, rng.choice(shapes), t, g * level * rng.uniform(0.7, 1.0))
+            t += period * rng.uniform(0.92, 1.08)
+    return out
+
+
+def se_applause():
+    """An audience applauding: thirty pairs of hands, swelling in and tapering off, in a hall."""
+    return reverb(clapping(2.0, 30, 301), 0.3, 0.7, 0.35)
+
+
+def se_crowd_cheer():
+    """A cheering crowd: twenty 'yeah!'s and 'woo!'s rising at different pitches over clapping and a roar."""
+    dur = 2.0
+    out = silence(dur + 0.1)
+    rng = random.Random(311)
+    for k in range(20):
+        start = rng.uniform(0.0, 0.35)
+        length = rng.uniform(1.1, 1.6)
+        f0 = rng.uniform(170, 420)
+        vowel = rng.choice(((650, 1700, 2500), (750, 1200, 2500), (500, 1800, 2550), (350, 800, 2300)))
+        y = formant_voice(length, lambda p, f0=f0: f0 * (0.9 + 0.35 * math.sin(math.pi * min(1, p * 1.6))),
+                          lambda p, v=vowel: [(v[0], 90), (v[1], 120), (v[2], 160), (3400, 250)],
+                          adsr(length, 0.08, 0.2, 0.7, 0.5), breath=0.25, vibrato=(rng.uniform(5, 7), 0.02),
+                          jitter=0.01, seed=320 + k, presence=0.6)
+        mix_into(out, y, start, rng.uniform(0.5, 1.0))
+    roar = biquad(biquad(noise(dur, 312), "bandpass", 1100, 0.6), "lowpass", 5000)
+    mix_into(out, mul(roar, adsr(dur, 0.25, 0.3, 0.7, 0.8)), 0, 0.6)
+    claps = clapping(dur, 18, 313, swell=(0.3, 0.7))
+    mix_into(out, claps, 0.05, 0.8)
+    return reverb(out, 0.3, 0.72, 0.35)
+
+
+def se_fanfare():
+    """A short brass fanfare: a trumpet call over horns and trombones, ending on a held chord."""
+    s = Song("fanfare", bpm=132, bars=1)
+    tpt = s.part("trumpet", 56, 0, volume=112, reverb=55, velocity=102)
+    horns = s.part("horns", 60, 1, volume=100, reverb=60, velocity=92)
+    bones = s.part("trombone", 57, 2, volume=100, reverb=55, velocity=94)
+    tpt.seq(0, "F5:1/4 F5 F5 C6:3/4 A5:1/4 C6:1.5_", gate=0.8)
+    horns.seq(0, "r:3/4 A4+C5:3/4 F4+A4:1/4 A4+C5+F5:1.5_")
+    bones.seq(0, "r:3/4 F3:3/4 C3:1/4 F3+C4:1.5_")
+    return fluid(s, tail=1.5)
+
+
+def se_whistle():
+    """A coach's whistle: one long shrill blast with the pea rattling inside it."""
+    dur = 0.75
+    rng = random.Random(331)
+    wob = []
+    level = 0.0
+    for i in range(frames(dur)):  # the pea: an irregular flutter around 40 Hz
+        if i % 200 == 0:
+            level = rng.random()
+        wob.append(level)
+
+    def f(p):
+        return 2900 * (1 + 0.018 * math.sin(math.tau * 41 * p * dur))
+
+    tone = osc(dur, f, "sine")
+    over = osc(dur, lambda p: 2 * f(p), "sine")
+    rattle = [0.72 + 0.28 * math.sin(math.tau * 41 * i / audio.RATE + 2.0 * w) for i, w in enumerate(wob)]
+    air = biquad(noise(dur, 332), "bandpass", 2900, 3.0)
+    shape = adsr(dur, 0.015, 0.05, 0.9, 0.08)
+    y = [(a + 0.18 * b) * r * s + 0.25 * c * s for a, b, c, r, s in zip(tone, over, air, rattle, shape)]
+    return reverb(y, 0.15, 0.65, 0.3)
+
+
+def se_race_start():
+    """The race is on: the starting gate clangs open and the start bell rings out."""
+    out = silence(1.4)
+    gate = modal(0.9, [(310, 0.5, 0.8), (587, 0.4, 0.6), (933, 0.35, 0.5), (1460, 0.3, 0.45),
+                       (2210, 0.2, 0.35), (3170, 0.15, 0.2)], seed=341, strike=0.006)
+    mix_into(out, gate, 0, 0.9)
+    thud = mul(osc(0.2, curve(120, 60), "sine"), env(0.2, 0.002, 0.18))
+    mix_into(out, thud, 0, 0.7)
+    for k in range(16):  # the electric bell: its clapper striking some eighteen times a second
+        mix_into(out, bell(hz("A6"), 0.25, 0.2, 0.22, ratio=2.4, index=1.2), 0.05 + k * 0.055)
+        mix_into(out, bell(hz("E7"), 0.2, 0.15, 0.08, ratio=2.4, index=0.8), 0.05 + k * 0.055)
+    return reverb(out, 0.25, 0.7, 0.4)
+
+
+def se_tv_jingle():
+    """A bright TV show jingle: brass and glockenspiel over a bouncy bass and drums, with a button ending."""
+    s = Song("tv", bpm=168, bars=2)
+    tpt = s.part("trumpet", 56, 0, volume=108, reverb=45, velocity=100)
+    glock = s.part("glock", 9, 1, volume=92, reverb=50, velocity=96)
+    bass = s.part("bass", 33, 2, volume=104, reverb=20, velocity=100)
+    piano = s.part("piano", 0, 3, volume=92, reverb=40, velocity=88)
+    dr = s.drums(volume=104)
+    tpt.seq(0, "C5:.5' E5:.5' G5:.5' C6:.5 r:.5 A5:.5' C6:.5 D6:.5 E6:1_", gate=0.85)
+    glock.seq(0, "C6:.5 E6 G6 C7 r:.5 A6 C7 D7 E7:1")
+    bass.seq(0, "C3:.5' G2' C3' E3' F3' E3' D3' G2' C3:1")
+    piano.seq(0, "C4+E4+G4:1' r:1 F4+A4+C5:1' G4+B4+D5:1' C4+E4+G4+C5:1")
+    for b in (0, 1, 2, 3):
+        dr.note(b, 0.25, 36, 100)
+        dr.note(b + 0.5, 0.25, 38, 86)
+    for b in range(8):
+        dr.note(b * 0.5, 0.25, 42, 70)
+    dr.note(4, 1.5, 49, 112)
+    dr.note(4, 0.5, 36, 112)
+    return fluid(s, tail=1.5)
+
+
+def se_drumroll():
+    """A drum roll building up and landing on a cymbal crash with the bass drum."""
+    s = Song("roll", bpm=120, bars=1)
+    dr = s.drums(volume=110, reverb=40)
+    steps = 22
+    for k in range(steps):  # thirty-second notes, growing louder
+        dr.note(k / 8, 0.1, 38, 44 + int(70 * k / steps))
+    dr.note(2.75, 2.0, 49, 120)
+    dr.note(2.75, 0.5, 36, 124)
+    dr.note(2.75, 0.5, 38, 118)
+    return fluid(s, tail=2.0)
+
+
+def se_gallop():
+    """Hooves galloping past: the three-beat gallop coming near, thundering by and going away."""
+    dur = 1.5
+    out = silence(dur + 0.2)
+    stride = 0.3
+    k = 0
+    t = 0.0
+    while t < dur - 0.1:
+        for j, off in enumerate((0.0, 0.055, 0.11)):
+            at = t + off
+            p = at / dur
+            near = math.sin(math.pi * min(1.0, p)) ** 1.5  # loudest when he passes by
+            scale = 1.08 - 0.16 * p  # the pitch falls a little as he goes away
+            mix_into(out, clop(350 + k, scale * (0.95 + 0.05 * j)), at, 0.15 + 0.85 * near)
+            thump = mul(osc(0.08, curve(110 * scale, 70), "sine"), env(0.08, 0.002, 0.07))
+            mix_into(out, thump, at, 0.6 * near)
+            k += 1
+        t += stride
+    dirt = biquad(crackle(dur, 500, 359), "lowpass", 2500)
+    mix_into(out, mul(dirt, [math.sin(math.pi * i / frames(dur)) ** 2 for i in range(frames(dur))]), 0, 0.5)
+    return reverb(out, 0.2, 0.65, 0.3)
+
+
+# --- the village and the weather --------------------------------------------------------------
+
+def church_bell(seconds, strike, seed):
+    """One stroke of a big bronze bell: hum, prime, minor-third tierce, quint and nominal."""
+    partials = ((0.5, 1.9, 0.55), (1.0, 1.4, 0.7), (1.19, 1.2, 0.55), (1.5, 0.9, 0.35),
+                (2.0, 1.0, 0.6), (2.52, 0.6, 0.3), (2.66, 0.55, 0.25), (3.0, 0.45, 0.2), (4.0, 0.35, 0.15))
+    return modal(seconds, [(strike * r, d, a) for r, d, a in partials], seed=seed, strike=0.004)
+
+
+def se_bell():
+    """A village church bell tolling twice from the tower, the second stroke a little softer."""
+    out = silence(2.0)
+    mix_into(out, church_bell(2.0, 392.0, 361), 0, 1.0)
+    mix_into(out, church_bell(1.2, 392.0, 362), 0.85, 0.8)
+    y = biquad(out, "lowpass", 5000, 0.7)
+    return reverb(y, 0.35, 0.8, 0.5)
+
+
+def se_rain():
+    """Soft rain on a roof: a gentle hiss with a patter of drops on the tiles, fading in and out."""
+    dur = 3.0
+    n = frames(dur)
+    hiss = biquad(biquad(noise(dur, 371), "lowpass", 2600, 0.7), "highpass", 300)
+    patter = biquad(crackle(dur, 700, 372), "bandpass", 3200, 0.9)
+    out = [0.35 * a + 1.2 * b for a, b in zip(hiss, patter)]
+    rng = random.Random(373)
+    for _ in range(55):  # bigger drops tapping the tiles
+        f = rng.uniform(1400, 3200)
+        drop = modal(0.05, [(f, 0.02, 0.5), (f * 1.7, 0.012, 0.2)], seed=rng.randrange(1 << 30), strike=0.0008)
+        mix_into(out, drop, rng.uniform(0, dur - 0.06), rng.uniform(0.15, 0.45))
+    shape = [min(1.0, i / frames(0.5), (n - i) / frames(0.7)) for i in range(n)]
+    return mul(biquad(out[:n], "lowpass", 6000, 0.7), shape)
+
+
+def brown(seconds, seed, leak=0.995):
+    """Deep noise (each sample a step from the last): the stuff of rumbles."""
+    rng = random.Random(seed)
+    out, v = [], 0.0
+    for _ in range(frames(seconds)):
+        v = v * leak + rng.uniform(-1, 1)
+        out.append(v)
+    return out
+
+
+def se_thunder():
+    """Distant thunder: a soft low crack and a long rolling rumble that grumbles away."""
+    dur = 2.0
+    rumble = biquad(biquad(brown(dur, 381), "lowpass", 260, 0.8), "highpass", 35)
+    rng = random.Random(382)
+    rolls = [(rng.uniform(0.05, 1.5), rng.uniform(0.2, 0.5), rng.uniform(0.4, 1.0)) for _ in range(6)]
+    n = frames(dur)
+    shape = []
+    for i in range(n):
+        t = i / audio.RATE
+        v = 0.3 * math.exp(-t / 0.9)
+        for at, width, g in rolls:  # each roll swells and ebbs
+            v += g * math.exp(-((t - at) / width) ** 2)
+        shape.append(v * min(1.0, t / 0.05) * min(1.0, (dur - t) / 0.4))
+    out = mul(rumble, shape)
+    crack = biquad(noise(0.35, 383), "bandpass", 500, 0.7)
+    mix_into(out, mul(crack, env(0.35, 0.01, 0.33)), 0.02, 0.05 * max(abs(v) for v in rumble))
+    return reverb(out, 0.3, 0.8, 0.4)
+
+
+def se_wind():
+    """A gust of wind: an airy rush rising to a soft whistle, then dying down."""
+    dur = 1.9
+    n = frames(dur)
+
+    def centre(p):
+        return 380 + 900 * math.sin(math.pi * p) ** 2 + 120 * math.sin(math.tau * 3.1 * p)
+
+    whoosh = biquad(noise(dur, 391), "bandpass", centre, 2.2)
+    howl = biquad(noise(dur, 392), "bandpass", lambda p: centre(p) * 1.9, 9.0)
+    low = biquad(noise(dur, 393), "lowpass", 250, 0.7)
+    shape = [math.sin(math.pi * i / n) ** 1.6 for i in range(n)]
+    return [(a + 0.8 * b + 0.25 * c) * s for a, b, c, s in zip(whoosh, howl, low, shape)]
+
+
+def se_splash():
+    """A hoof in a puddle: a wet slap, a spray of water and droplets plinking down after."""
+    out = silence(0.9)
+    slap = biquad(noise(0.12, 401), "bandpass", 1300, 0.8)
+    mix_into(out, mul(slap, env(0.12, 0.002, 0.11)), 0, 1.0)
+    spray = biquad(noise(0.35, 402), "highpass", 2500, 0.7)
+    mix_into(out, mul(spray, env(0.35, 0.01, 0.33)), 0.01, 0.5)
+    body = mul(osc(0.1, curve(180, 90), "sine"), env(0.1, 0.002, 0.09))
+    mix_into(out, body, 0, 0.7)
+    rng = random.Random(403)
+    for k in range(14):  # droplets: little rising blips
+        f = rng.uniform(900, 2400)
+        d = rng.uniform(0.03, 0.06)
+        blip = mul(osc(d, curve(f, f * 1.8), "sine"), env(d, 0.001, d))
+        mix_into(out, blip, 0.06 + rng.random() * 0.55, rng.uniform(0.1, 0.35) * (1 - k / 20))
+    return reverb(out, 0.12, 0.6, 0.25)
+
+
+def se_chime():
+    """A magical chime: a celesta and glockenspiel ringing a rising triad into one long shining note."""
+    s = Song("chime", bpm=140, bars=1)
+    cel = s.part("celesta", 8, 0, volume=104, reverb=90, velocity=96)
+    glock = s.part("glock", 9, 1, volume=90, reverb=90, velocity=84)
+    cel.seq(0, "G6:1/3 B6 D7 G7:2_")
+    glock.seq(0, "r:1 G7+D7:2_")
+    x = fluid(s, tail=1.5)
+    mix_into(x, mul(sparkle(1.0, 411, 80, 7000), env(1.0, 0.3, 0.7)), 0.4, 0.04)
+    return x
+
+
+# --- letters, the microphone and Horace's body -------------------------------------------------
+
+def se_paper():
+    """Letters handled: sheets crinkling and sliding over one another, three quick rustles."""
+    out = silence(1.0)
+    for k, (t, d, f) in enumerate(((0.0, 0.22, 2800), (0.24, 0.3, 3600), (0.58, 0.26, 2400))):
+        crinkle = biquad(crackle(d, 1400, 421 + k), "bandpass", lambda p, f=f: f * (1 + 0.4 * p), 1.2)
+        slide = biquad(noise(d, 431 + k), "bandpass", f * 0.6, 0.7)
+        shape = [math.sin(math.pi * i / frames(d)) ** 0.7 for i in range(frames(d))]
+        mix_into(out, mul([2.0 * a + 0.35 * b for a, b in zip(crinkle, slide)], shape), t, 1.0 - 0.15 * k)
+    return out
+
+
+def se_mic():
+    """A microphone tapped twice, thump-thump, then a brief squeal of feedback that is caught at once."""
+    out = silence(1.2)
+    for k, t in enumerate((0.0, 0.2)):
+        thump = mul(osc(0.12, curve(140, 70), "sine"), env(0.12, 0.001, 0.1))
+        knock = biquad(noise(0.02, 441 + k), "bandpass", 1800, 1.0)
+        mix_into(out, thump, t, 0.9)
+        mix_into(out, mul(knock, env(0.02, 0.0005, 0.018)), t, 0.5)
+    fb = 0.6
+    tone = osc(fb, lambda p: 2350 * (1 + 0.004 * math.sin(math.tau * 6 * p)), "sine")
+    tone = [a + 0.3 * b for a, b in zip(tone, osc(fb, 4700, "sine"))]
+    shape = [((i / frames(fb)) ** 2) * (1.0 if i < frames(fb) - frames(0.03) else (frames(fb) - i) / frames(0.03))
+             for i in range(frames(fb))]
+    mix_into(out, mul(tone, shape), 0.38, 0.3)
+    y = biquad(biquad(out, "highpass", 90, 0.7), "lowpass", 6000, 0.7)  # through the loudspeaker
+    return reverb(y, 0.3, 0.75, 0.3)
+
+
+def se_gulp():
+    """A big cartoon gulp: a wet click in the throat and a bubbly 'glunk' dropping down."""
+    out = silence(0.6)
+    click = biquad(noise(0.012, 451), "bandpass", 2000, 2.0)
+    mix_into(out, mul(click, env(0.012, 0.0005, 0.011)), 0, 0.6)
+
+    def f(p):
+        return 480 * math.exp(-2.2 * p) + 90
+
+    glunk = formant_voice(0.32, f, lambda p: [(400 - 200 * p, 80), (900 - 300 * p, 120), (2300, 200)],
+                          adsr(0.32, 0.01, 0.08, 0.8, 0.12), seed=452)
+    mix_into(out, glunk, 0.04, 0.9)
+    bloop = mul(osc(0.16, curve(220, 600), "sine"), env(0.16, 0.005, 0.15))
+    mix_into(out, bloop, 0.05, 0.5)
+    return reverb(out, 0.1, 0.55, 0.2)
+
+
+def se_heartbeat():
+    """Two heartbeats, lub-dub... lub-dub, deep and warm."""
+    out = silence(1.5)
+
+    def beat(g):
+        y = mul(osc(0.14, curve(95, 50), "sine"), env(0.14, 0.004, 0.13))
+        return [g * math.tanh(4.0 * v) for v in y]  # a little warmth so small speakers hear it
+
+    for t in (0.0, 0.8):
+        mix_into(out, beat(1.0), t)
+        mix_into(out, beat(0.7), t + 0.22)
+    return biquad(out, "lowpass", 900, 0.7)
+
+
+def se_tummy_growl():
+    """A comic tummy rumble: a low gurgling growl that wobbles about and ends in a little squeak."""
+    dur = 1.3
+    rng = random.Random(461)
+    steps = [rng.uniform(-1, 1) for _ in range(14)]
+
+    def f(p):  # a wandering growl pitch, rising at the end
+        x = p * (len(steps) - 1)
+        i = min(len(steps) - 2, int(x))
+        w = steps[i] + (steps[i + 1] - steps[i]) * (x - i)
+        return (62 + 18 * w) * (1 + 2.5 * max(0.0, p - 0.82) / 0.18)
+
+    growl = osc(dur, f, "saw", jitter=0.05, seed=462)
+    gurgle = biquad(growl, "bandpass", lambda p: 260 + 140 * math.sin(math.tau * 4.3 * p), 3.0)
+    body = biquad(growl, "lowpass", 300, 0.8)
+    pulses = [0.55 + 0.45 * math.sin(math.tau * 9 * i / audio.RATE + math.sin(math.tau * 1.7 * i / audio.RATE) * 3)
+              for i in range(frames(dur))]
+    shape = adsr(dur, 0.1, 0.2, 0.85, 0.2)
+    y = [(1.5 * a + b) * c * s for a, b, c, s in zip(gurgle, body, pulses, shape)]
+    return reverb(y, 0.1, 0.55, 0.2)
+
+
+# --- Horace's voice-like sounds ---------------------------------------------------------------
+
+def se_yawn():
+    """Horace's big yawn: a breath in, a long open 'haaaoww' rising and sinking, a contented smack."""
+    dur = 1.6
+
+    def f0(p):
+        return 150 + 120 * math.sin(math.pi * min(1.0, p * 1.4)) ** 1.5 - 30 * p
+
+    def vowel(p):  # the mouth opens wide, then rounds and closes
+        o = math.sin(math.pi * min(1.0, p * 1.15))
+        return [(380 + 480 * o, 90 + 40 * o), (1500 - 500 * p, 120), (2500, 170), (3300, 250)]
+
+    y = formant_voice(dur, f0, vowel, adsr(dur, 0.25, 0.3, 0.75, 0.55), breath=lambda p: 0.55 - 0.35 * math.sin(math.pi * p),
+                      vibrato=(5.0, 0.015), jitter=0.01, seed=471)
+    out = silence(dur + 0.2)
+    mix_into(out, y, 0)
+    smack = biquad(noise(0.02, 472), "bandpass", 1800, 1.5)
+    mix_into(out, mul(smack, env(0.02, 0.001, 0.018)), dur + 0.02, 0.3)
+    return reverb(out, 0.15, 0.6, 0.25)
+
+
+def se_sigh():
+    """Horace's sigh: a long breathy 'haaah' falling away."""
+    dur = 1.1
+    y = formant_voice(dur, lambda p: 175 * (1 - 0.3 * p), lambda p: [(700 - 150 * p, 110), (1250, 130), (2500, 200), (3300, 260)],
+                      adsr(dur, 0.12, 0.2, 0.8, 0.6), breath=lambda p: 2.0 + 0.5 * p, voiced=lambda p: 0.12 * (1 - p) ** 2,
+                      seed=481, presence=0.1)
+    return reverb(y, 0.15, 0.6, 0.25)
 
 
 EFFECTS = {name: fn for name, fn in list(globals().items()) if name.startswith("se_")}

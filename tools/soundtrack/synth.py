@@ -238,3 +238,68 @@ def trim(x, floor_db=-60.0, fade=0.01):
     for i in range(fn):
         y[len(y) - fn + i] *= 1.0 - (i + 1) / fn
     return y
+
+
+def _value(v, p):
+    return v(p) if callable(v) else v
+
+
+def formant_voice(seconds, f0, formants, amp, breath=0.0, voiced=1.0, vibrato=(0.0, 0.0), jitter=0.0,
+                  seed=0, step=32, presence=0.0):
+    """A voice: a glottal pulse train (with breath noise) through a cascade of formant resonators.
+
+    f0: Hz, or a function of progress 0..1. formants: a function of progress giving [(Hz, bandwidth Hz)]
+    (the same number each time), lowest first. amp: an envelope list (or a function of progress).
+    breath, voiced: levels of the aspiration noise and of the pulses (numbers or functions of progress).
+    vibrato: (rate Hz, depth ratio); jitter: random pitch wobble per period (a ratio). presence: how
+    much of the source above 3.5 kHz joins the resonances (the cascade alone falls steeply past its
+    top formant; a little of this keeps the voice from sounding muffled)."""
+    n = frames(seconds)
+    rng = random.Random(seed)
+    vr, vd = vibrato
+    ph, period_jit, shimmer = 0.0, 0.0, 1.0
+    src = [0.0] * n
+    prev = 0.0
+    for i in range(n):
+        p = i / max(1, n - 1)
+        f = _value(f0, p) * (1.0 + period_jit)
+        if vd:
+            f *= 1.0 + vd * math.sin(TAU * vr * i / RATE)
+        ph += f / RATE
+        if ph >= 1.0:
+            ph -= 1.0
+            period_jit = jitter * (rng.random() - 0.5)
+            shimmer = 1.0 + 0.1 * (rng.random() - 0.5)
+        # Rosenberg glottal flow: opening 40 % of the period, closing 11 % (a crisp closure gives
+        # the voice its brightness), closed the rest
+        if ph < 0.4:
+            g = 0.5 * (1.0 - math.cos(math.pi * ph / 0.4))
+        elif ph < 0.51:
+            g = math.cos(0.5 * math.pi * (ph - 0.4) / 0.11)
+        else:
+            g = 0.0
+        d = (g - prev) * RATE / max(1.0, f) * 0.05  # flow derivative: the lips radiate its change
+        prev = g
+        nz = rng.uniform(-1.0, 1.0)
+        src[i] = _value(voiced, p) * d * shimmer + _value(breath, p) * nz * (0.35 + 0.65 * g) * 0.5
+    out = src
+    count = len(formants(0.0))
+    for k in range(count):
+        y = [0.0] * n
+        y1 = y2 = 0.0
+        a = b = c = 0.0
+        for i in range(n):
+            if i % step == 0:
+                fr, bw = formants(i / max(1, n - 1))[k]
+                fr = min(0.45 * RATE, max(50.0, fr))
+                c = -math.exp(-TAU * bw / RATE)
+                b = 2.0 * math.exp(-math.pi * bw / RATE) * math.cos(TAU * fr / RATE)
+                a = 1.0 - b - c
+            v = a * out[i] + b * y1 + c * y2
+            y2, y1 = y1, v
+            y[i] = v
+        out = y
+    if presence:
+        out = [v + presence * h for v, h in zip(out, biquad(biquad(src, "highpass", 3500, 0.7), "lowpass", 6500, 0.7))]
+    shape = amp if not callable(amp) else [amp(i / max(1, n - 1)) for i in range(n)]
+    return [v * s for v, s in zip(out, shape)]

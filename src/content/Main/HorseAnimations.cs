@@ -9,7 +9,8 @@ namespace Stallory.Content;
 /// States: Idle (breathing), Walk / Trot / Gallop by "WalkSpeed" 1 / 2 / 4, Eat and EatSpecial (events
 /// SuckCarrot, EatCarrot, OnInstantiateSecondParticle, EatCarrotEnd, in that order), EatQuick (the rest of
 /// a bite after "SkipUsing"), Brushed (while "Brushing"), GaugeMax (a jump for joy ending in
-/// EndGaugeMaxAnimation) and Cheer after it.
+/// EndGaugeMaxAnimation) and Cheer after it. His voice comes with the jump ("yay") and with being brushed (a
+/// pleased hum), through the event OnPlayVoice.
 /// </summary>
 public static class HorseAnimations
 {
@@ -41,7 +42,18 @@ public static class HorseAnimations
         public ClipMaker Move(string path, Channel channel, params Key[] keys) { moved.Add((path, channel)); Clip.Animate(path, channel, keys); return this; }
         public ClipMaker Face(string slot, params (float, Sprite)[] keys) { Clip.Sprite(slot, keys); return this; }
         public ClipMaker Event(float time, string method) { Clip.Event(time, method); return this; }
+        public ClipMaker Event(float time, string method, string argument) { Clip.Event(time, method, argument); return this; }
         public AnimationClip Done() => pose.Finish(Clip, moved);
+    }
+
+    /// <summary>The keys of one cycle played <paramref name="times"/> times over, <paramref name="period"/> seconds each.</summary>
+    static Key[] Repeat(int times, float period, params Key[] cycle)
+    {
+        var keys = new List<Key>();
+        for (int k = 0; k < times; k++)
+            foreach (var key in cycle)
+                if (k == 0 || key.Time > 0) keys.Add(new Key(key.Time + k * period, key.Value, key.Mode));
+        return keys.ToArray();
     }
 
     static AnimatorController Build(HorseRig rig, Resources resources)
@@ -137,12 +149,16 @@ public static class HorseAnimations
             .Event(1.2f, "OnInstantiateSecondParticle")
             .Event(1.9f, "EatCarrotEnd")
             .Done();
-        var brushed = Clip("Brushed", 1.2f, loop: true)
-            .Move(body, Channel.RotationZ, (0, -1.5f), (0.6f, 1.5f), (1.2f, -1.5f))
-            .Move(neck, Channel.RotationZ, (0, 4), (0.6f, 8), (1.2f, 4))
-            .Move(head, Channel.RotationZ, (0, 6), (0.6f, 2), (1.2f, 6))
-            .Move(tail, Channel.RotationZ, (0, -10), (0.3f, 14), (0.6f, -10), (0.9f, 14), (1.2f, -10))
+        // Four sways a pass: he hums with pleasure as the brushing starts, and again only every few seconds.
+        const int sways = 4;
+        const float sway = 1.2f;
+        var brushed = Clip("Brushed", sways * sway, loop: true)
+            .Move(body, Channel.RotationZ, Repeat(sways, sway, (0, -1.5f), (0.6f, 1.5f), (1.2f, -1.5f)))
+            .Move(neck, Channel.RotationZ, Repeat(sways, sway, (0, 4), (0.6f, 8), (1.2f, 4)))
+            .Move(head, Channel.RotationZ, Repeat(sways, sway, (0, 6), (0.6f, 2), (1.2f, 6)))
+            .Move(tail, Channel.RotationZ, Repeat(sways, sway, (0, -10), (0.3f, 14), (0.6f, -10), (0.9f, 14), (1.2f, -10)))
             .Face(eyes, (0, happyEyes)).Face(mouth, (0, grin)).Face(brows, (0, normalBrows))
+            .Event(0.2f, "OnPlayVoice", "horace_hum")
             .Done();
         float hop = -HorseFigure.HoofDepth;
         var gaugeMax = Clip("GaugeMax", 2.2f)
@@ -153,6 +169,7 @@ public static class HorseAnimations
             .Move(neck, Channel.RotationZ, (0, 0), (0.25f, 10), (1.4f, 14), (2.2f, 0))
             .Move(tail, Channel.RotationZ, (0, 0), (0.25f, 25), (0.5f, -10), (0.75f, 25), (1.4f, 30), (2.2f, 0))
             .Face(eyes, (0, happyEyes)).Face(mouth, (0, grin)).Face(brows, (0, normalBrows))
+            .Event(0.1f, "OnPlayVoice", "horace_yay")
             .Event(2.0f, "EndGaugeMaxAnimation")
             .Done();
         var cheer = Clip("Cheer", 1f, loop: true)

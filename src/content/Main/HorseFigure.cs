@@ -56,6 +56,7 @@ public static class HorseFigure
             made[key] = go;
         }
         root.AddComponent<Animator>().Controller = HorseAnimations.Controller(rig);
+        root.AddComponent<AnimationEventReceiver>(); // his voice on the animations' cues
         var face = root.AddComponent<HorseFace>();
         face.Configure(rig, made["head/eyes"].GetComponent<SpriteRenderer>(), made["head/brows"].GetComponent<SpriteRenderer>(),
             made["head/mouth"].GetComponent<SpriteRenderer>());

@@ -57,6 +57,9 @@ public static class MainWidgets
             .Animate("PlayAdButton/Icon", Channel.RotationZ, (0, -6), (0.6f, 6), (1.2f, -6))
             .Animate("PlayAdButton/Badge", Channel.Scale, (0, 1), (0.3f, 1.15f), (0.6f, 1), (1.2f, 1)));
 
+    /// <summary>What Horace says when the talk button is pressed: a curious "hm?" or a giggle.</summary>
+    public static readonly string[] TalkButtonVoices = { "horace_hm", "horace_giggle" };
+
     /// <summary>The parts of the talk button that <c>TalkEventManager</c> takes.</summary>
     public readonly record struct TalkButtonParts(Animator Animator, Button Button, GameObject Timer, Text TimerText, Text Count);
 
@@ -73,6 +76,7 @@ public static class MainWidgets
         var button = image.GameObject.AddComponent<Button>();
         button.TargetGraphic = image;
         if (onClick != null) button.OnClick.AddListener(onClick);
+        image.GameObject.AddComponent<ButtonEventReceiver>().randomPlayVoiceFilenames = TalkButtonVoices;
         var icon = Ui.Image(image.Transform, "Icon", res.Load<Sprite>("Art/UI/icon_talk"), Anchor.Center, new Vector2(0, 8 * k), new Vector2(60 * k, 60 * k));
         icon.RaycastTarget = false;
         var badge = Ui.Image(image.Transform, "Badge", res.Load<Sprite>("Art/UI/badge"), Anchor.At(1, 1), new Vector2(8 * k, 6 * k), new Vector2(44 * k, 44 * k));

@@ -7,7 +7,8 @@ namespace Stallory.Content;
 /// Horace's controller in the talk. Triggers "TalkAppear" (he trots in from the right and settles; the event
 /// OnEvent1 at the end), then idles (breathing, blinking), talking while bool "Talking" is on, until the answer: "Glad" (Excellent: a jump for joy,
 /// then bouncing with a grin), "Troubl" (Good: a bashful head tilt with worried brows and a smile), "Tired"
-/// (Bad: head and tail droop, tired eyes, a flat mouth, slow sighs). Positions are canvas units.
+/// (Bad: head and tail droop, tired eyes, a flat mouth, slow sighs). Each reaction opens with his voice ("yay", a
+/// giggle, "aww") through the event OnPlayVoice. Positions are canvas units.
 /// </summary>
 public static class TalkHorseAnimations
 {
@@ -40,6 +41,7 @@ public static class TalkHorseAnimations
 
         public Clip Face(string slot, params (float, Sprite)[] keys) { clip.Sprite(slot, keys); return this; }
         public Clip Event(float time, string method) { clip.Event(time, method); return this; }
+        public Clip Event(float time, string method, string argument) { clip.Event(time, method, argument); return this; }
 
         public AnimationClip Done()
         {
@@ -122,6 +124,7 @@ public static class TalkHorseAnimations
                 .Move(tail, Channel.RotationZ, (0, 0), (0.15f, 28), (0.3f, -8), (0.45f, 28), (0.6f, -8), (0.75f, 28), (1.1f, 0))
                 .Move(mane, Channel.RotationZ, (0, 0), (0.2f, -8), (0.4f, 6), (0.6f, -6), (0.8f, 4), (1.1f, 0))
                 .Face(eyes, (0, happy)).Face(brows, (0, browsNormal)).Face(mouth, (0, grin))
+                .Event(0.1f, "OnPlayVoice", "horace_yay")
                 .Done();
             var gladLoop = NewClip("Glad", 0.9f, loop: true)
                 .Move(figure, Channel.AnchoredY, (0, 0), (0.45f, 16), (0.9f, 0))
@@ -130,7 +133,9 @@ public static class TalkHorseAnimations
                 .Face(eyes, (0, happy)).Face(brows, (0, browsNormal)).Face(mouth, (0, grin))
                 .Done();
 
-            var troubled = NewClip("Troubl", 2.4f, loop: true)
+            // The bashful and the tired reactions: a first pass with his voice (a giggle, a sad "aww"), then the same
+            // motion looping in silence.
+            Clip Troubled(string name, bool loop) => NewClip(name, 2.4f, loop)
                 .Move(neck, Channel.RotationZ, (0, 3), (1.2f, 5), (2.4f, 3))
                 .Move(head, Channel.RotationZ, (0, 9), (1.2f, 12), (2.4f, 9))
                 .Move(body, Channel.ScaleY, (0, 1), (1.2f, 1.015f), (2.4f, 1))
@@ -138,29 +143,34 @@ public static class TalkHorseAnimations
                 .Move(legFN, Channel.RotationZ, (0, 0), (0.5f, 10), (0.8f, 0), (2.4f, 0))
                 .Face(eyes, (0, happy), (1.7f, open), (1.82f, closed), (1.94f, happy))
                 .Face(brows, (0, browsWorried))
-                .Face(mouth, (0, smile), (0.9f, chew), (1.1f, smile))
-                .Done();
+                .Face(mouth, (0, smile), (0.9f, chew), (1.1f, smile));
+            var troubled = Troubled("Troubl", loop: false).Event(0.15f, "OnPlayVoice", "horace_giggle").Done();
+            var troubledLoop = Troubled("TroublLoop", loop: true).Done();
 
-            var droop = NewClip("Tired", 2.8f, loop: true)
+            Clip Droop(string name, bool loop) => NewClip(name, 2.8f, loop)
                 .Move(neck, Channel.RotationZ, (0, -9), (1.4f, -12), (2.8f, -9))
                 .Move(head, Channel.RotationZ, (0, -7), (1.4f, -10), (2.8f, -7))
                 .Move(body, Channel.ScaleY, (0, 0.985f), (1.4f, 0.97f), (2.8f, 0.985f))
                 .Move(tail, Channel.RotationZ, (0, -22), (1.4f, -26), (2.8f, -22))
                 .Move(mane, Channel.RotationZ, (0, -6), (1.4f, -8), (2.8f, -6))
                 .Move(figure, Channel.AnchoredY, (0, -4), (1.4f, -7), (2.8f, -4))
-                .Face(eyes, (0, tired)).Face(brows, (0, browsWorried)).Face(mouth, (0, flat))
-                .Done();
+                .Face(eyes, (0, tired)).Face(brows, (0, browsWorried)).Face(mouth, (0, flat));
+            var droop = Droop("Tired", loop: false).Event(0.3f, "OnPlayVoice", "horace_aww").Done();
+            var droopLoop = Droop("TiredLoop", loop: true).Done();
 
             return new AnimatorController("TalkHorse")
                 .Trigger("TalkAppear").Trigger("Glad").Trigger("Troubl").Trigger("Tired").Bool("Talking")
                 .State("Hidden", hidden).State("Appear", appear).State("Idle", idle).State("Talk", talking)
-                .State("GladJump", gladJump).State("Glad", gladLoop).State("Troubl", troubled).State("Tired", droop)
+                .State("GladJump", gladJump).State("Glad", gladLoop).State("Troubl", troubled).State("TroublLoop", troubledLoop)
+                .State("Tired", droop).State("TiredLoop", droopLoop)
                 .Entry("Hidden")
                 .Transition("Hidden", "Appear", When.Trigger("TalkAppear"))
                 .Transition("Appear", "Idle", exitTime: 1, duration: 0.1f)
                 .Transition("Idle", "Talk", When.True("Talking"), duration: 0.08f)
                 .Transition("Talk", "Idle", When.False("Talking"), duration: 0.12f)
                 .Transition("GladJump", "Glad", exitTime: 1, duration: 0.1f)
+                .Transition("Troubl", "TroublLoop", exitTime: 1)
+                .Transition("Tired", "TiredLoop", exitTime: 1)
                 .AnyState("GladJump", When.Trigger("Glad"), duration: 0.12f)
                 .AnyState("Troubl", When.Trigger("Troubl"), duration: 0.2f)
                 .AnyState("Tired", When.Trigger("Tired"), duration: 0.3f);

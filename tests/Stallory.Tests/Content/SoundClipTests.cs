@@ -1,10 +1,11 @@
 using NVorbis;
+using Stallory.Content;
 
 namespace Stallory.Tests;
 
 /// <summary>
 /// The shipped sound clips, decoded the way the game decodes them (NVorbis): every clip the scenes
-/// ask for exists under Content/Sounds, is 44.1 kHz, audible and of its kind's length, and the
+/// and sheets ask for, Horace's voice among them, exists under Content/Sounds, is 44.1 kHz, audible and of its kind's length, and the
 /// music and the looping fever layer meet themselves at the loop point without a click.
 /// The clips are made by tools/soundtrack/render.sh.
 /// </summary>
@@ -12,7 +13,7 @@ public class SoundClipTests
 {
     static readonly string SoundsDir = Path.Combine(AppContext.BaseDirectory, "Content", "Sounds");
 
-    public enum Kind { Music, Effect, LoopingEffect }
+    public enum Kind { Music, Effect, LoopingEffect, LongEffect, Voice }
 
     public static TheoryData<string, Kind> Clips()
     {
@@ -27,8 +28,14 @@ public class SoundClipTests
             "se_ui_tap", "se_ui_open", "se_ui_close", "se_ui_cancel", "se_text_type", "se_horse_neigh",
             "se_horse_brush", "se_horse_step", "se_pebble", "se_page", "se_present", "se_camera",
             "se_door_creak", "se_munch", "se_surprise", "se_pop", "se_snore", "se_sparkle", "se_laugh",
+            "se_applause", "se_crowd_cheer", "se_fanfare", "se_whistle", "se_thunder", "se_gallop", "se_bell",
+            "se_drumroll", "se_race_start", "se_tv_jingle", "se_paper", "se_mic", "se_yawn", "se_sigh", "se_gulp",
+            "se_heartbeat", "se_wind", "se_splash", "se_chime", "se_tummy_growl",
         })
             data.Add("SE/" + name, Kind.Effect);
+        data.Add("SE/se_rain", Kind.LongEffect);
+        foreach (var name in MainWidgets.TalkButtonVoices.Concat(new[] { "horace_hum", "horace_yay", "horace_aww" }).Distinct())
+            data.Add("Voice/" + name, Kind.Voice);
         return data;
     }
 
@@ -36,7 +43,7 @@ public class SoundClipTests
     {
         var data = new TheoryData<string>();
         foreach (var row in Clips())
-            if ((Kind)row[1] != Kind.Effect) data.Add((string)row[0]);
+            if ((Kind)row[1] is Kind.Music or Kind.LoopingEffect) data.Add((string)row[0]);
         return data;
     }
 
@@ -61,7 +68,10 @@ public class SoundClipTests
         Assert.Equal(44100, rate);
         Assert.InRange(channels, 1, 2);
         var seconds = s.Length / (double)channels / rate;
-        var (lo, hi) = kind switch { Kind.Music => (40.0, 90.0), Kind.LoopingEffect => (2.0, 4.0), _ => (0.095, 2.0) };
+        var (lo, hi) = kind switch
+        {
+            Kind.Music => (40.0, 90.0), Kind.LoopingEffect => (2.0, 4.0), Kind.LongEffect => (2.0, 3.2), _ => (0.095, 2.0),
+        };
         Assert.InRange(seconds, lo, hi);
         var rms = Math.Sqrt(s.Sum(v => (double)v * v) / s.Length);
         Assert.True(rms > 0.005, $"{clip} is nearly silent (rms {rms:F4})");
