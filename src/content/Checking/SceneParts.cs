@@ -1,0 +1,76 @@
+using Stallory.Engine;
+
+namespace Stallory.Content.Checking;
+
+/// <summary>
+/// What the sheets' names are checked against in the scenes themselves: the animation controllers that story and
+/// scenario lines trigger, the scenario's balloon templates, and the feeding game's gauge table and scrolling
+/// levels. Each scene is built in a headless world and put to sleep before its Start, so nothing of it plays.
+/// </summary>
+sealed class SceneParts
+{
+    public AnimatorController StoryCamera { get; private set; }
+    public AnimatorController ScenarioCamera { get; private set; }
+    public AnimatorController ScenarioBackground { get; private set; }
+    /// <summary>The scenario's balloon templates by who speaks (0 nobody, 1 left, 2 right, 3 both).</summary>
+    public Template[] Balloons { get; private set; } = Array.Empty<Template>();
+    AnimatorController[] balloonControllers = Array.Empty<AnimatorController>();
+    /// <summary>Record levels (rows of LevelData) whose course scrolls.</summary>
+    public HashSet<int> ScrollLevels { get; } = new();
+    /// <summary>Entries of the gauge table (entry 0 serves no level); 0 when the scene had none.</summary>
+    public int GaugeRows { get; private set; }
+    /// <summary>What could not be found in the scenes, if anything.</summary>
+    public string Problem { get; private set; }
+
+    /// <summary>The controller of the balloon for a set of speakers (none when the template has no animator).</summary>
+    public AnimatorController BalloonController(int speakers) => speakers < balloonControllers.Length ? balloonControllers[speakers] : null;
+
+    public static SceneParts Build(HeadlessHost host)
+    {
+        var parts = new SceneParts();
+        var missing = new List<string>();
+        Open(host, StoryScene.Name, scene =>
+        {
+            var story = Find<StoryManager>(scene);
+            parts.StoryCamera = story?.cameraAnimator?.Controller;
+            if (story == null) missing.Add($"the \"{StoryScene.Name}\" scene has no {nameof(StoryManager)}");
+        });
+        Open(host, SerifScene.Name, scene =>
+        {
+            var serif = Find<SerifManager>(scene);
+            if (serif == null) { missing.Add($"the \"{SerifScene.Name}\" scene has no {nameof(SerifManager)}"); return; }
+            parts.ScenarioCamera = serif.cameraAnimator?.Controller;
+            parts.ScenarioBackground = serif.canvasAnimator?.Controller;
+            parts.Balloons = serif.prefabs ?? Array.Empty<Template>();
+        });
+        parts.balloonControllers = parts.Balloons
+            .Select(t => t == null ? null : GameObject.Instantiate(t).GetComponent<Balloon>()?.balloonAnimator?.Controller)
+            .ToArray();
+        Open(host, MainScene.Name, scene =>
+        {
+            var parameters = Find<ParameterManager>(scene);
+            if (parameters == null) { missing.Add($"the \"{MainScene.Name}\" scene has no {nameof(ParameterManager)}"); return; }
+            parts.GaugeRows = parameters.gaugeParameter?.Length ?? 0;
+            foreach (int level in parameters.scrollBackGroundLevels ?? Array.Empty<int>()) parts.ScrollLevels.Add(level);
+        });
+        if (missing.Count > 0) parts.Problem = string.Join("; ", missing);
+        return parts;
+    }
+
+    static T Find<T>(Scene scene) where T : class =>
+        scene.GetRootGameObjects().Select(r => r.GetComponentInChildren<T>(includeInactive: true)).FirstOrDefault(c => c != null);
+
+    /// <summary>Loads a scene and reads it once its objects are awake, then deactivates them before anything starts.</summary>
+    static void Open(HeadlessHost host, string name, Action<Scene> read)
+    {
+        void Loaded(Scene scene, LoadSceneMode mode)
+        {
+            if (scene.Name != name) return;
+            read(scene);
+            foreach (var root in scene.GetRootGameObjects()) root.SetActive(false);
+        }
+        host.World.Scenes.SceneLoaded += Loaded;
+        try { host.LoadScene(name); }
+        finally { host.World.Scenes.SceneLoaded -= Loaded; }
+    }
+}
