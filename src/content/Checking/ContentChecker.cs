@@ -382,10 +382,16 @@ public sealed partial class ContentChecker
         if (standing < 0) { Fault(sheet, row, member, trigger, $"nobody stands on the {side} to play it"); return; }
         var character = Character(standing);
         if (character == null) return; // the unknown id is told already
+        if (string.IsNullOrEmpty(character.prefabName))
+        {
+            Fault(sheet, row, member, trigger, $"character {standing} has no figure ({Const.CharacterDataSheet} names no prefabName)");
+            return;
+        }
+        if (!IsTemplate(Item(SerifManager.SerifCharactersGroup, character.prefabName))) return; // the missing template is told already
         var controller = FigureController(character.prefabName);
         if (controller == null)
         {
-            Fault(sheet, row, member, trigger, $"character {standing} ({character.prefabName}) has no figure with an animator to play it");
+            Fault(sheet, row, member, trigger, $"{character.prefabName}'s figure has no animator among its children to play it");
             return;
         }
         Trigger(sheet, row, member, trigger, controller, $"{character.prefabName}'s figure");
