@@ -50,7 +50,8 @@ public sealed partial class ContentChecker
     void Run(string sheetSources, string contentRoot)
     {
         sources = SheetSourceReader.Read(sheetSources, sheetFaults);
-        foreach (var f in sheetFaults) faults.Add(new ContentFault(f.File, 0, null, null, f.Message, f.Line, f.Column));
+        // The reader's own message tells the row already.
+        foreach (var f in sheetFaults) faults.Add(new ContentFault(f.File, f.Row, null, null, f.Message, f.Line, f.Column) { RowInMessage = true });
         var levelSheet = Base(Const.LevelDataSheet);
         var characterSheet = Base(Const.CharacterDataSheet);
         if (levelSheet?.Rows == null || characterSheet?.Rows == null) return; // nothing to look names up against

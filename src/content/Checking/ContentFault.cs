@@ -9,12 +9,15 @@ public sealed record ContentFault(string File, int Row, string Member, string Na
     /// <summary>The error code the build shows.</summary>
     public const string Code = "STC001";
 
+    /// <summary>The reason tells the row itself (a sheet source's parse fault).</summary>
+    public bool RowInMessage { get; init; }
+
     public string Message
     {
         get
         {
             var what = Member == null ? null : Name == null ? Member : $"{Member} \"{Name}\"";
-            var head = Row > 0 ? what == null ? $"row {Row}" : $"row {Row}, {what}" : what;
+            var head = Row > 0 && !RowInMessage ? what == null ? $"row {Row}" : $"row {Row}, {what}" : what;
             return head == null ? Reason : $"{head}: {Reason}";
         }
     }

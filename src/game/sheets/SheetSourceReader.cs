@@ -4,8 +4,11 @@ using System.Text.Json;
 
 namespace Stallory;
 
-/// <summary>One fault in a sheet source, with where it is (line and column 0 when the fault is the whole file).</summary>
-public sealed record SheetFault(string File, int Line, int Column, string Message)
+/// <summary>
+/// One fault in a sheet source, with where it is (line and column 0 when the fault is the whole file) and the 1-based row
+/// it is in (0 when it is in none).
+/// </summary>
+public sealed record SheetFault(string File, int Line, int Column, string Message, int Row = 0)
 {
     /// <summary>"file(line,column): error SHEET: message", the form build tools list as errors.</summary>
     public override string ToString() => Line > 0 ? $"{File}({Line},{Column}): error SHEET: {Message}" : $"{File}: error SHEET: {Message}";
@@ -133,10 +136,10 @@ public static class SheetSourceReader
         var positions = new Positions(bytes);
         var places = new List<SheetRowPlace>();
         int faultsBefore = faults.Count;
-        void Fault(long offset, string message)
+        void Fault(long offset, string message, int row = 0)
         {
             var (line, column) = positions.Of(offset);
-            faults.Add(new SheetFault(s.File, line, column, message));
+            faults.Add(new SheetFault(s.File, line, column, message, row));
         }
         try
         {
@@ -149,7 +152,7 @@ public static class SheetSourceReader
             {
                 if (reader.TokenType != JsonTokenType.StartObject)
                 {
-                    Fault(reader.TokenStartIndex, $"row {row} is not an object of {type.Name} fields");
+                    Fault(reader.TokenStartIndex, $"row {row} is not an object of {type.Name} fields", row);
                     reader.Skip();
                     continue;
                 }
@@ -163,7 +166,7 @@ public static class SheetSourceReader
                     reader.Read();
                     if (!fields.TryGetValue(column, out var field))
                     {
-                        Fault(at, $"row {row}, column \"{column}\": {type.Name} has no such field (fields: {string.Join(", ", fields.Keys)})");
+                        Fault(at, $"row {row}, column \"{column}\": {type.Name} has no such field (fields: {string.Join(", ", fields.Keys)})", row);
                         reader.Skip();
                         continue;
                     }
@@ -172,7 +175,7 @@ public static class SheetSourceReader
                     var value = reader;
                     reader.Skip();
                     try { JsonSerializer.Deserialize(ref value, field.FieldType, JsonHelper.Options); }
-                    catch (JsonException) { Fault(valueAt, $"row {row}, column \"{column}\": expected {Describe(field.FieldType)}"); }
+                    catch (JsonException) { Fault(valueAt, $"row {row}, column \"{column}\": expected {Describe(field.FieldType)}", row); }
                 }
             }
             if (reader.Read()) Fault(reader.TokenStartIndex, "text after the end of the list");

@@ -178,6 +178,9 @@ public sealed class ContentCheckTests : IDisposable
         var text = only.ToString().Replace('\\', '/');
         foreach (var part in told) Assert.True(text.Contains(part, StringComparison.Ordinal), $"\"{part}\" is not told in: {text}");
         Assert.Contains($": error {ContentFault.Code}: ", text);
+        // The row the message tells is the fault's row.
+        var row = System.Text.RegularExpressions.Regex.Match(only.Message, @"^row (\d+)");
+        Assert.Equal(row.Success ? int.Parse(row.Groups[1].Value, CultureInfo.InvariantCulture) : 0, only.Row);
     }
 
     // ---- the command and the build ----
