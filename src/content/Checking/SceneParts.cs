@@ -5,7 +5,8 @@ namespace Stallory.Content.Checking;
 /// <summary>
 /// What the sheets' names are checked against in the scenes themselves: the animation controllers that story and
 /// scenario lines trigger, the scenario's balloon templates, and the feeding game's gauge table and scrolling
-/// levels. Each scene is built in a headless world and put to sleep before its Start, so nothing of it plays.
+/// levels. Each scene is built by its own builder in a headless world and read before its objects wake up: they are
+/// put to sleep inside the build, so none of the game's code runs (nor touches the game's stores).
 /// </summary>
 sealed class SceneParts
 {
@@ -29,13 +30,13 @@ sealed class SceneParts
     {
         var parts = new SceneParts();
         var missing = new List<string>();
-        Open(host, StoryScene.Name, scene =>
+        Open(host, StoryScene.Name, StoryScene.Build, scene =>
         {
             var story = Find<StoryManager>(scene);
             parts.StoryCamera = story?.cameraAnimator?.Controller;
             if (story == null) missing.Add($"the \"{StoryScene.Name}\" scene has no {nameof(StoryManager)}");
         });
-        Open(host, SerifScene.Name, scene =>
+        Open(host, SerifScene.Name, SerifScene.Build, scene =>
         {
             var serif = Find<SerifManager>(scene);
             if (serif == null) { missing.Add($"the \"{SerifScene.Name}\" scene has no {nameof(SerifManager)}"); return; }
@@ -46,7 +47,7 @@ sealed class SceneParts
         parts.balloonControllers = parts.Balloons
             .Select(t => t == null ? null : GameObject.Instantiate(t).GetComponent<Balloon>()?.balloonAnimator?.Controller)
             .ToArray();
-        Open(host, MainScene.Name, scene =>
+        Open(host, MainScene.Name, MainScene.Build, scene =>
         {
             var parameters = Find<ParameterManager>(scene);
             if (parameters == null) { missing.Add($"the \"{MainScene.Name}\" scene has no {nameof(ParameterManager)}"); return; }
@@ -60,17 +61,16 @@ sealed class SceneParts
     static T Find<T>(Scene scene) where T : class =>
         scene.GetRootGameObjects().Select(r => r.GetComponentInChildren<T>(includeInactive: true)).FirstOrDefault(c => c != null);
 
-    /// <summary>Loads a scene and reads it once its objects are awake, then deactivates them before anything starts.</summary>
-    static void Open(HeadlessHost host, string name, Action<Scene> read)
+    /// <summary>Builds a scene under a name of its own, reads it and deactivates its objects before the build ends (and they would wake up).</summary>
+    static void Open(HeadlessHost host, string name, Action<Scene> build, Action<Scene> read)
     {
-        void Loaded(Scene scene, LoadSceneMode mode)
+        string asleep = "ContentCheck:" + name;
+        host.World.Scenes.Register(asleep, scene =>
         {
-            if (scene.Name != name) return;
+            build(scene);
             read(scene);
             foreach (var root in scene.GetRootGameObjects()) root.SetActive(false);
-        }
-        host.World.Scenes.SceneLoaded += Loaded;
-        try { host.LoadScene(name); }
-        finally { host.World.Scenes.SceneLoaded -= Loaded; }
+        });
+        host.LoadScene(asleep);
     }
 }
