@@ -8,8 +8,8 @@ namespace Stallory.Content.Checking;
 /// Checks the sheet sources against the built content: every sheet parses as its record type, every level has the
 /// stage sheets its steps play with rows in them, and every picture, template, cut, sound, animation trigger and
 /// character id a row names exists, looked up the way the scenes load it. Controllers are read from the real
-/// scenes and templates, built in a headless world (their Start never runs); pictures and sounds are only looked up
-/// in the content's resource list, never decoded.
+/// scenes and templates, built in a headless world where nothing of the game plays (see <see cref="SceneParts"/>);
+/// pictures and sounds are only looked up in the content's resource list, never decoded.
 /// </summary>
 public sealed partial class ContentChecker
 {
@@ -150,7 +150,8 @@ public sealed partial class ContentChecker
             if (inner.StartsWith(CharacterNamePlaceholder + ":", StringComparison.Ordinal))
             {
                 var id = inner[(CharacterNamePlaceholder.Length + 1)..];
-                if (!int.TryParse(id, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || Character(n) == null)
+                // Replaced as "[CharacterName:" + id + "]" for each character: only the id's own digits match.
+                if (!int.TryParse(id, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n.ToString(CultureInfo.InvariantCulture) != id || Character(n) == null)
                     Fault(sheet, row, member, m.Value, $"no character with id {id} in {Const.CharacterDataSheet}");
                 continue;
             }
@@ -211,12 +212,18 @@ public sealed partial class ContentChecker
                 if (!IsTemplate(path)) Fault(sheet, r, nameof(LevelData.shareCharacterPrefabName), l.shareCharacterPrefabName, $"no character template \"{path}\"");
             }
             // Title plates: the level's title card, and the album's contents card of an ordinary level.
-            TitlePlates(sheet, r, string.Format(CultureInfo.InvariantCulture, IntroManager.TitleSpritesGroup, Math.Max(0, l.level)), "title card");
-            if (!l.isInfinityLoop) TitlePlates(sheet, r, string.Format(CultureInfo.InvariantCulture, AlbamManager.TitleSpritesGroup, ++albumPlace), "album");
+            var card = string.Format(CultureInfo.InvariantCulture, IntroManager.TitleSpritesGroup, Math.Max(0, l.level));
+            var album = l.isInfinityLoop ? null : string.Format(CultureInfo.InvariantCulture, AlbamManager.TitleSpritesGroup, ++albumPlace);
+            if (album == card) TitlePlates(sheet, r, card, "title card and album");
+            else
+            {
+                TitlePlates(sheet, r, card, "title card");
+                if (album != null) TitlePlates(sheet, r, album, "album");
+            }
             // The gauge of the feeding game.
-            if (parts.GaugeRows > 0 && r >= parts.GaugeRows)
+            if (parts.GaugeRows >= 0 && r >= parts.GaugeRows)
                 Fault(sheet, r, nameof(LevelData.level), l.level.ToString(CultureInfo.InvariantCulture),
-                    $"the \"{MainScene.Name}\" scene's gauge table has no row for level {r} (rows 1 to {parts.GaugeRows - 1})");
+                    $"the \"{MainScene.Name}\" scene's gauge table has no row for level {r} ({(parts.GaugeRows > 1 ? $"it holds rows for levels 1 to {parts.GaugeRows - 1}" : "it holds none")})");
             Text(sheet, r, nameof(LevelData.explanation), l.explanation);
             Text(sheet, r, nameof(LevelData.title), l.title, replaced: false);
             Text(sheet, r, nameof(LevelData.closingWords), l.closingWords, replaced: false);
@@ -227,7 +234,7 @@ public sealed partial class ContentChecker
     void TitlePlates(SheetSourceFile sheet, int row, string group, string where)
     {
         foreach (var plate in new[] { IntroManager.TitleSprite, IntroManager.NumberingSprite })
-            Picture(sheet, row, nameof(LevelData.level), levels[row - 1].level.ToString(CultureInfo.InvariantCulture), Item(group, plate), where);
+            Picture(sheet, row, nameof(LevelData.level), levels[row - 1].level.ToString(CultureInfo.InvariantCulture), Item(group, plate), where + " plate");
     }
 
     void CheckTutorial()

@@ -18,8 +18,8 @@ sealed class SceneParts
     AnimatorController[] balloonControllers = Array.Empty<AnimatorController>();
     /// <summary>Record levels (rows of LevelData) whose course scrolls.</summary>
     public HashSet<int> ScrollLevels { get; } = new();
-    /// <summary>Entries of the gauge table (entry 0 serves no level); 0 when the scene had none.</summary>
-    public int GaugeRows { get; private set; }
+    /// <summary>Entries of the gauge table (entry 0 serves no level); −1 when the scene has no tuning to hold one.</summary>
+    public int GaugeRows { get; private set; } = -1;
     /// <summary>What could not be found in the scenes, if anything.</summary>
     public string Problem { get; private set; }
 

@@ -183,6 +183,21 @@ public sealed class ContentCheckTests : IDisposable
         Assert.Equal(row.Success ? int.Parse(row.Groups[1].Value, CultureInfo.InvariantCulture) : 0, only.Row);
     }
 
+    [Fact]
+    public void The_title_card_takes_its_plates_from_the_rows_level_number_and_the_album_from_its_place()
+    {
+        // Row 1 numbered 13 (no tutorial, no picture on the next-level screen): the card's group 13 has no plates, the album's group 1 has.
+        var files = Sheets(1);
+        files["LevelData.json"] = files["LevelData.json"].Replace("\"level\": 1,", "\"level\": 13,");
+        files["TutorialData.json"] = "[]";
+        files["Stage1/NextInfoData.json"] = "[{\"text\": \"Next time.\"}]";
+        var found = ContentChecker.Check(Write(files), TestWorld.BuiltContent).Select(f => f.ToString()).ToList();
+
+        Assert.Equal(2, found.Count);
+        Assert.Contains(found, f => f.Contains("row 1, level \"13\"") && f.Contains("no title card plate picture \"AssetBundle/TitleSprites/13/Title\""));
+        Assert.Contains(found, f => f.Contains("AssetBundle/TitleSprites/13/Nunbering"));
+    }
+
     // ---- the command and the build ----
 
     [Fact]
