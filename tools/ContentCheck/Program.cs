@@ -1,0 +1,3 @@
+using Stallory.Tools;
+
+return ContentCheckCommand.Run(args, Console.Out, Console.Error);
