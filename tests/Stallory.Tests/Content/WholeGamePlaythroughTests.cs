@@ -64,8 +64,11 @@ internal sealed class WholeGamePlay : IDisposable
     {
         StalloryContent.Start(w.World);
         w.World.Log.Written += e => { if (IsProblem(e)) problems.Add($"{Where}: [{e.Level}] {e.Message}"); };
+        w.World.Scenes.SceneLoaded += (scene, _) => loads.Add($"{scene.Name} at {Now:f1} s");
         w.Host.LoadScene(StalloryContent.FirstScene);
     }
+
+    readonly List<string> loads = new();
 
     HeadlessHost Host => w.Host;
     World World => w.World;
@@ -115,8 +118,11 @@ internal sealed class WholeGamePlay : IDisposable
         if (problems.Count > 0) Xunit.Assert.Fail($"the play stops at {Where}; the log says:\n" + string.Join("\n", problems.Take(20)));
     }
 
-    /// <summary>The scene in front: the last one loaded (a dialog over the feeding game, the album over it).</summary>
-    string Front => World.Scenes.LoadedScenes.Count == 0 ? "" : World.Scenes.LoadedScenes[^1].Name;
+    /// <summary>The scene in front: the last one loaded (a dialog over the feeding game or a scenario, the album over the feeding game).</summary>
+    Scene FrontScene => World.Scenes.LoadedScenes.Count == 0 ? null : World.Scenes.LoadedScenes[^1];
+
+    Scene frontScene;
+    readonly HashSet<Scene> shown = new();
 
     LevelTimes Times => times.TryGetValue(LevelName, out var t) ? t : times[LevelName] = new LevelTimes { Start = Now };
 
@@ -125,8 +131,8 @@ internal sealed class WholeGamePlay : IDisposable
         while (true)
         {
             CheckClean();
-            string now = Front;
-            if (now != front) Arrive(now);
+            var now = FrontScene;
+            if (now?.Name != front || now != frontScene) Arrive(now);
             Check(Now - frontSince < SceneLimit, $"stuck for {SceneLimit} s: {Describe()}");
             if (Record.infinityLoopCount >= 2 && IsLoopRow && front == MainScene.Name && GameManager.ExistsInstance
                 && GameManager.Instance.GameState == GameState.Main)
@@ -138,10 +144,13 @@ internal sealed class WholeGamePlay : IDisposable
     bool IsLoopRow => Record.level >= 1 && Record.level <= GameDataManager.GetLevelDatas().Count && GameDataManager.GetLevelDatas()[Record.level - 1].isInfinityLoop;
 
     /// <summary>A new scene in front: what the player sees must be that scene's own pictures, answering a tap.</summary>
-    void Arrive(string scene)
+    void Arrive(Scene now)
     {
-        front = scene;
+        frontScene = now;
+        string scene = front = now?.Name ?? "";
         frontSince = Now;
+        // Back in front after a dialog over it: seen already.
+        if (now == null || !shown.Add(now)) return;
         Times.Scenes.Add(scene);
         // The stand-alone check taps for itself: only where a tap does not move the game on.
         if (scene is "Title" or "Albam") return;
@@ -158,7 +167,7 @@ internal sealed class WholeGamePlay : IDisposable
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            Fail($"on arriving: {e.Message}");
+            Fail($"on arriving: {e.Message}; {Describe()}");
         }
     }
 
@@ -183,7 +192,7 @@ internal sealed class WholeGamePlay : IDisposable
 
     string Describe()
     {
-        var sb = new StringBuilder($"scenes [{string.Join(", ", World.Scenes.LoadedScenes.Select(s => s.Name))}]");
+        var sb = new StringBuilder($"at {Now:f1} s, scenes [{string.Join(", ", World.Scenes.LoadedScenes.Select(s => s.Name))}] (the last loads: {string.Join(", ", loads.TakeLast(4))})");
         if (GameManager.ExistsInstance)
         {
             var g = GameManager.Instance;
