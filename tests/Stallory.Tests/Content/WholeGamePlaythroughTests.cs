@@ -25,6 +25,7 @@ public sealed class WholeGamePlaythroughTests(ITestOutputHelper output)
         try
         {
             play.PlayUntilSecondLoopPass();
+            play.CheckEveryGaugeFilled();
             play.OpenAlbumAndCheckEveryPhoto();
         }
         finally
@@ -160,8 +161,11 @@ internal sealed class WholeGamePlay : IDisposable
             if (scene is "Story" or "Serif")
             {
                 // A tap finishes the typing line or brings the next one.
-                string mark = LineMark();
-                SceneShown.Assert(Host, scene, at, () => LineMark() != mark);
+                SceneShown.Assert(Host, scene, at, answerFrom: () =>
+                {
+                    string mark = LineMark();
+                    return () => LineMark() != mark;
+                });
             }
             else if (at == null) WaitShown(scene);
         }
@@ -352,20 +356,32 @@ internal sealed class WholeGamePlay : IDisposable
         TapUI(entries[0]);
         Wait(1.5f);
         var seen = new List<string>();
+        var wrong = new List<string>();
         foreach (var level in ordinary)
         {
             Check(album.opendLevelData?.level == level.level, $"the album's page shows level {album.opendLevelData?.level}, not {level.level}");
             var photo = album.photoImage.Sprite;
-            Check(photo != null && album.photoImage.Enabled, $"the album's page of level {level.level} shows no photo");
-            Check(!photo.Texture.Name.Contains("photo_unknown", StringComparison.Ordinal), $"level {level.level}'s page shows the unknown photo");
-            Check(photo.Texture.Name.Contains(level.photoName, StringComparison.Ordinal), $"level {level.level}'s page shows \"{photo.Texture.Name}\", not \"{level.photoName}\"");
-            Check(album.IsPhotoCleared, $"level {level.level}'s photo cannot be enlarged");
-            seen.Add(photo.Texture.Name);
+            if (photo == null || !album.photoImage.Enabled) wrong.Add($"level {level.level}'s page shows no photo (\"{level.photoName}\")");
+            else if (photo.Texture.Name.Contains("photo_unknown", StringComparison.Ordinal)) wrong.Add($"level {level.level}'s page shows the unknown photo");
+            else if (!photo.Texture.Name.Contains(level.photoName, StringComparison.Ordinal)) wrong.Add($"level {level.level}'s page shows \"{photo.Texture.Name}\", not \"{level.photoName}\"");
+            else seen.Add(photo.Texture.Name);
+            if (!album.IsPhotoCleared) wrong.Add($"level {level.level}'s photo cannot be enlarged");
             TapUI(Find("Albam", "ForwardButton"));
             Wait(1.5f);
         }
+        Check(wrong.Count == 0, "in the album " + string.Join("; ", wrong));
         Xunit.Assert.Equal(12, seen.Distinct().Count());
         CheckClean();
+    }
+
+    /// <summary>Every level and the loop's first pass had its gauge filled on the way, and the second pass is the loop's last row.</summary>
+    public void CheckEveryGaugeFilled()
+    {
+        var expected = Enumerable.Range(1, 12).Select(l => $"level {l}").Append("loop pass 1 (row 13)").Append("loop pass 2 (row 14)").ToList();
+        Xunit.Assert.Equal(expected, times.Keys);
+        var unfilled = expected.Take(13).Where(k => times[k].Full == null).ToList();
+        Xunit.Assert.True(unfilled.Count == 0, "no full gauge in " + string.Join(", ", unfilled));
+        Xunit.Assert.Equal(0, GameManager.Instance.horseGauge.Count);
     }
 
     public string Table()
