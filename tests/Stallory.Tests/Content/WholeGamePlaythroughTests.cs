@@ -83,8 +83,8 @@ internal sealed class WholeGamePlay : IDisposable
         || new[] { "missing", "ignored", "cannot be loaded", "not found", "no such" }.Any(m => e.Message.Contains(m, StringComparison.OrdinalIgnoreCase));
 
     string Step => ((ProgressInformation)Record.progressInformation).ToString();
-    string LevelName => Record.level > 12 ? $"loop pass {Record.infinityLoopCount} (row {Record.level})" : $"level {Record.level}";
-    string Where => $"{LevelName}, step {Step}, scene \"{front}\"";
+    string LevelName => IsLoopRow ? $"loop pass {Record.infinityLoopCount} (row {Record.level})" : $"level {Record.level}";
+    string Where => $"{LevelName}, step {Step}, scene \"{FrontScene?.Name ?? front}\"";
 
     void Frame(float seconds = HeadlessHost.DefaultFrame)
     {
@@ -154,8 +154,7 @@ internal sealed class WholeGamePlay : IDisposable
         if (now == null || !shown.Add(now)) return;
         Times.Scenes.Add(scene);
         // The stand-alone check taps for itself: only where a tap does not move the game on.
-        if (scene is "Title" or "Albam") return;
-        var at = scene switch { "Intro" or "NextInfo" or "Talk" or "Present" or "ReviewRequest" or "NameInput" or MainScene.Name => (Vector2?)null, _ => Middle };
+        var at = scene switch { "Title" or "Intro" or "NextInfo" or "Talk" or "Present" or "ReviewRequest" or "NameInput" or MainScene.Name => (Vector2?)null, _ => Middle };
         try
         {
             if (scene is "Story" or "Serif")
@@ -337,7 +336,6 @@ internal sealed class WholeGamePlay : IDisposable
     /// <summary>From the feeding game, the menu's album: every ordinary level listed, and each page shows its own photo.</summary>
     public void OpenAlbumAndCheckEveryPhoto()
     {
-        front = "Main (album)";
         Wait(1f);
         TapUI(Find(MainScene.Name, "MenuButton"));
         Wait(0.5f);
