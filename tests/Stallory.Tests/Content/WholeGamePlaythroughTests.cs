@@ -75,7 +75,7 @@ internal sealed class WholeGamePlay : IDisposable
     World World => w.World;
     static GameData Record => GameDataManager.GameData;
     double Now => Host.Clock.RealtimeSeconds;
-    public long Frames { get; private set; }
+    public int Frames => World.Time.FrameCount;
 
     /// <summary>Errors and warnings (a sheet without lines among them), and any line that says something is missing, was ignored or cannot be loaded.</summary>
     static bool IsProblem(LogEntry e) =>
@@ -86,11 +86,7 @@ internal sealed class WholeGamePlay : IDisposable
     string LevelName => IsLoopRow ? $"loop pass {Record.infinityLoopCount} (row {Record.level})" : $"level {Record.level}";
     string Where => $"{LevelName}, step {Step}, scene \"{FrontScene?.Name ?? front}\"";
 
-    void Frame(float seconds = HeadlessHost.DefaultFrame)
-    {
-        Host.Step(seconds);
-        Frames++;
-    }
+    void Frame(float seconds = HeadlessHost.DefaultFrame) => Host.Step(seconds);
 
     void Wait(float seconds, float frame = HeadlessHost.DefaultFrame)
     {
@@ -152,21 +148,18 @@ internal sealed class WholeGamePlay : IDisposable
         frontSince = Now;
         // Back in front after a dialog over it: seen already.
         if (now == null || !shown.Add(now)) return;
-        Times.Scenes.Add(scene);
-        // The stand-alone check taps for itself: only where a tap does not move the game on.
-        var at = scene switch { "Title" or "Intro" or "NextInfo" or "Talk" or "Present" or "ReviewRequest" or "NameInput" or MainScene.Name => (Vector2?)null, _ => Middle };
+        _ = Times;   // the level's clock starts with its first scene
         try
         {
+            // A story or scenario answers a tap at once (the line finishes typing, or the next one comes); the
+            // other scenes are tapped by the play itself, where their answer is awaited.
             if (scene is "Story" or "Serif")
-            {
-                // A tap finishes the typing line or brings the next one.
-                SceneShown.Assert(Host, scene, at, answerFrom: () =>
+                SceneShown.Assert(Host, scene, Middle, answerFrom: () =>
                 {
                     string mark = LineMark();
                     return () => LineMark() != mark;
                 });
-            }
-            else if (at == null) WaitShown(scene);
+            else WaitShown(scene);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -380,12 +373,14 @@ internal sealed class WholeGamePlay : IDisposable
         var unfilled = expected.Take(13).Where(k => times[k].Full == null).ToList();
         Xunit.Assert.True(unfilled.Count == 0, "no full gauge in " + string.Join(", ", unfilled));
         Xunit.Assert.Equal(0, GameManager.Instance.horseGauge.Count);
+        Xunit.Assert.True(talks == TalkLevels.Count, $"{talks} talks taken, not one in each of levels {string.Join(", ", TalkLevels)}");
+        Xunit.Assert.True(presentsTaken >= 1 && reviewsAnswered >= 1, $"{presentsTaken} presents and {reviewsAnswered} review requests on the way");
     }
 
     public string Table()
     {
         var sb = new StringBuilder();
-        sb.AppendLine(CultureInfo.InvariantCulture, $"{"level",-22} {"feeding to full (s)",20} {"of it fed (s)",14} {"whole level (s)",16}");
+        sb.AppendLine(CultureInfo.InvariantCulture, $"{"simulated seconds",-22} {"feeding until full",20} {"of it feeding",14} {"whole level",16}");
         var names = times.Keys.ToList();
         for (int i = 0; i < names.Count; i++)
         {
@@ -405,6 +400,5 @@ internal sealed class WholeGamePlay : IDisposable
         public double Start;
         public double? FeedStart, Full;
         public double Feeding;
-        public readonly List<string> Scenes = new();
     }
 }
