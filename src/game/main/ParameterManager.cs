@@ -51,15 +51,16 @@ public class ParameterManager : SingletonComponent<ParameterManager>
     }
 
     /// <summary>
-    /// Rows for the twelve story levels (the gauge grows by 1000 a level from 2000) and two endless-loop
-    /// levels after them (10000, scaled by the pass in play); entry 0 (no level) keeps the plain default.
+    /// Gauge sizes of the twelve story levels and the two endless-loop rows (entry 0, no level, keeps the plain
+    /// default). A carrot grows every 5 s and earns 400 points at Horace's usual mood, so a player who taps each
+    /// one as it grows fills a gauge of n points in about n / 80 seconds: level 2 in 2½ minutes, rising by some
+    /// 20 s a level to 6 minutes on level 12. Level 1 starts with ten carrots handed out by the tutorial, so its
+    /// bigger gauge still takes 2 minutes. The loop rows take 6 minutes on the first pass (× 1.12) and grow with
+    /// the pass (× 1.28, × 1.48, …).
     /// </summary>
     public static GaugeParameter[] DefaultGaugeParameters()
     {
-        var rows = new GaugeParameter[DefaultGaugeLevels + 1];
-        rows[0] = new GaugeParameter();
-        for (int level = 1; level <= 12; level++) rows[level] = new GaugeParameter(2000 + 1000 * (level - 1));
-        for (int level = 13; level <= DefaultGaugeLevels; level++) rows[level] = new GaugeParameter(10000);
-        return rows;
+        int[] sizes = { 2000, 13500, 11500, 13000, 15000, 16500, 18500, 20000, 22000, 23500, 25500, 27000, 28500, 25000, 25000 };
+        return sizes.Select(size => new GaugeParameter(size)).ToArray();
     }
 }

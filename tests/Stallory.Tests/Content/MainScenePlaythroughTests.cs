@@ -34,8 +34,8 @@ public class MainScenePlaythroughTests
         Assert.True(host.StepUntil(() => !balloon.ActiveInHierarchy, 60), "the tutorial balloon stayed up after the tutorial");
         Assert.True(host.StepUntil(() => w.World.FindAll<HorseItem>().Count >= 10, 120), "the starter carrots were not handed out");
 
-        // Tap carrots as they become ready until the gauge is full.
-        for (int round = 0; round < 200 && game.GameState < GameState.GaugeMax; round++)
+        // Tap carrots as they become ready until the gauge is full (about two minutes; five at most).
+        for (int round = 0; round < 600 && game.GameState < GameState.GaugeMax; round++)
         {
             var ready = w.World.FindAll<HorseItem>().FirstOrDefault(c => c.State == HorseItemState.CanTouch);
             if (ready != null)

@@ -51,11 +51,11 @@ public class DesktopLevelPlaythroughTests
         // the good answer's step is 0.3; the mood sinks by 0.005 a second meanwhile
         Assert.True(Tension(p) > before + 0.15, $"the mood went from {before} to {Tension(p)} over the talk's best answer");
 
-        // Feed Horace until the gauge is full (a click takes every carrot within reach).
+        // Feed Horace until the gauge is full (a click takes every carrot within reach; some two minutes).
         var clock = Stopwatch.StartNew();
         while (State(p) == "Main")
         {
-            Assert.True(clock.Elapsed.TotalSeconds < 60, $"the gauge not full within 60 s of feeding: {p}\n{s.Log}");
+            Assert.True(clock.Elapsed.TotalSeconds < 240, $"the gauge not full within 240 s of feeding: {p}\n{s.Log}");
             if (Ready(p).Any())
             {
                 var carrot = Ready(p).MinBy(c => Near(p, c));

@@ -25,7 +25,9 @@ public static class SceneShown
     /// </summary>
     /// <param name="answered">For a scene that reads taps itself rather than through its controls: what a tap at
     /// <paramref name="tapAt"/> must bring about (checked over the next seconds).</param>
-    public static void Assert(HeadlessHost host, string scene, Vector2? tapAt = null, Func<bool> answered = null)
+    /// <param name="answerFrom">Like <paramref name="answered"/>, but made just before the tap (to compare with
+    /// the scene's state at that moment, such as the line on screen).</param>
+    public static void Assert(HeadlessHost host, string scene, Vector2? tapAt = null, Func<bool> answered = null, Func<Func<bool>> answerFrom = null)
     {
         var world = host.World;
         var missing = world.Log.Entries.Where(e => e.Level == LogLevel.Error && e.Message.Contains(CannotBeLoaded)).Select(e => e.Message).ToList();
@@ -52,6 +54,7 @@ public static class SceneShown
 
         // A tap reaches something of the scene that answers it.
         var point = tapAt ?? new Vector2(world.Screen.Width / 2f, world.Screen.Height / 2f);
+        answered ??= answerFrom?.Invoke();
         if (answered != null)
         {
             host.Tap(point);
