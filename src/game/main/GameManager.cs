@@ -206,13 +206,20 @@ public partial class GameManager : SingletonComponent<GameManager>, IMainGame
         horseItemPrefabList.Clear();
         AssetBundleManager.Instance.LoadAsset(HorseItemsGroup, loader =>
         {
+            void Add(LevelData row)
+            {
+                var template = loader.LoadAsset<Template>(row.horseItemPrefabName);
+                if (template != null) { horseItemPrefabList.Add(new HorseItemInfo(row.level, template)); return; }
+                Debug.LogError($"The carrot \"{row.horseItemPrefabName}\" of level {row.level} is not in the content; the first level's carrot grows instead.");
+                var first = levels.Count > 0 ? loader.LoadAsset<Template>(levels[0].horseItemPrefabName) : null;
+                if (first != null) horseItemPrefabList.Add(new HorseItemInfo(row.level, first));
+            }
             if (levelData.isInfinityLoop)
             {
                 var usable = levels.Where(l => l.isUsableInfinityLoop).ToList();
-                for (int i = 0; i <= data.infinityLoopItemLevel && i < usable.Count; i++)
-                    horseItemPrefabList.Add(new HorseItemInfo(usable[i].level, loader.LoadAsset<Template>(usable[i].horseItemPrefabName)));
+                for (int i = 0; i <= data.infinityLoopItemLevel && i < usable.Count; i++) Add(usable[i]);
             }
-            else horseItemPrefabList.Add(new HorseItemInfo(levelData.level, loader.LoadAsset<Template>(levelData.horseItemPrefabName)));
+            else Add(levelData);
             specialCarrotInfo = new HorseItemInfo(levelData.level, loader.LoadAsset<Template>(SpecialCarrotPrefabName));
         });
     }
@@ -597,6 +604,7 @@ public partial class GameManager : SingletonComponent<GameManager>, IMainGame
         var a = horseItemSpawnRect.AnchoredPosition;
         var random = World.Random;
         var p = a + new Vector2(r.XMin + (float)random.NextDouble() * r.Width, r.YMin + (float)random.NextDouble() * r.Height);
+        if (horseItemPrefabList.Count == 0) return null;   // no carrot in the content at all (logged when the level began)
         var kind = horseItemPrefabList[random.Next(horseItemPrefabList.Count)];
         return InstantiateHorseItem(kind, p, grantAppear);
     }

@@ -99,4 +99,25 @@ public sealed class MainSceneLevelStartTests : IDisposable
         Assert.Equal("Psst, Pemiko! Carrots are popping up in the hay.", game.tutorial.currentText.CurrentText);
         Assert.Equal("Pemiko", GameDataManager.GetCharacterData(0).Name);
     }
+
+    [Fact]
+    public void A_carrot_missing_from_the_content_is_named_once_and_the_first_levels_carrot_grows_in_its_place()
+    {
+        var record = Record;
+        record.playerName = "Mia";
+        record.level = 3;
+        record.progressInformation = (int)ProgressInformation.MiniGame;
+        record.lastPlayTime = TimeStamp.Now();
+        GameDataManager.GetLevelDatas()[2].horseItemPrefabName = "Carrots_lost";
+        Host.LoadScene(MainScene.Name);
+        var game = GameManager.Instance;
+        Assert.True(Host.StepUntil(() => game.GameState == GameState.Main, 600), "the feeding game never began");
+        Host.StepSeconds(20f);
+
+        var carrots = w.World.FindAll<Carrot>();
+        Assert.NotEmpty(carrots);
+        Assert.All(carrots, c => Assert.StartsWith("Carrots_01", c.GameObject.Name));
+        var error = Assert.Single(w.LogLines(LogLevel.Error));
+        Assert.Contains("\"Carrots_lost\" of level 3", error);
+    }
 }
