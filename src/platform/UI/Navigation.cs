@@ -156,7 +156,7 @@ public sealed partial class UISystem
             if (current is Slider slider && a is InputAction.Left or InputAction.Right && Steps(slider, a)) { input.UseAction(a); return; }
             if (current == null)
             {
-                if (WorldPicker != null) return; // the world's things take the arrows first
+                if (WorldPicker is { IsPicking: true }) return; // the world's things take the arrows first
                 CollectCandidates();
                 var first = Nearest(a, new Vector2(world.Screen.Width / 2f, world.Screen.Height / 2f), null)
                     ?? (candidates.Count > 0 ? candidates[0] : null);
@@ -165,7 +165,7 @@ public sealed partial class UISystem
             }
             var to = Nearest(a, ScreenCenter(current), current);
             if (to != null) { SetFocus(to); input.UseAction(a); }
-            else if (WorldPicker != null) focused = null; // off the buttons: back to the world's things, which take this move
+            else if (WorldPicker is { IsPicking: true }) focused = null; // off the buttons: back to the world's things, which take this move
             else input.UseAction(a);
             return;
         }
