@@ -89,10 +89,9 @@ public sealed partial class UISystem
             var obj = FindSelectable(g.GameObject);
             var s = obj?.GetComponent<Selectable>();
             if (s == null || candidates.Contains(s) || !s.IsActiveAndEnabled || !s.IsInteractable()) continue;
-            // Only what a tap at its middle would reach: nothing covers it (a dialog above keeps the focus in itself).
-            var hit = Raycast(ScreenCenter(s));
-            if (hit == null || FindSelectable(hit.GameObject) != obj) continue;
-            candidates.Add(s);
+            // Only what a tap would reach, at its middle or near an edge: nothing covers it all (a dialog above
+            // keeps the focus in itself).
+            if (Reachable(s, obj)) candidates.Add(s);
         }
         candidates.Sort(static (a, b) =>
         {
@@ -100,6 +99,19 @@ public sealed partial class UISystem
             float rowA = MathF.Round(ca.Y / 24f), rowB = MathF.Round(cb.Y / 24f);
             return rowA != rowB ? rowB.CompareTo(rowA) : ca.X.CompareTo(cb.X);
         });
+    }
+
+    static readonly Vector2[] ProbePoints = { new(0.5f, 0.5f), new(0.2f, 0.5f), new(0.8f, 0.5f), new(0.5f, 0.2f), new(0.5f, 0.8f) };
+
+    bool Reachable(Selectable s, GameObject obj)
+    {
+        var r = ScreenRect(s);
+        foreach (var p in ProbePoints)
+        {
+            var hit = Raycast(new Vector2(r.X + r.Width * p.X, r.Y + r.Height * p.Y));
+            if (hit != null && FindSelectable(hit.GameObject) == obj) return true;
+        }
+        return false;
     }
 
     /// <summary>The candidate nearest to <paramref name="from"/> that way, within a cone of about 60° either side.</summary>
