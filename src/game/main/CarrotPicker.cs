@@ -75,7 +75,7 @@ public class CarrotPicker : Behaviour, IWorldPicker
 
     void Move(InputAction direction)
     {
-        var from = Picked is { } p ? Point(p) : HorsePoint();
+        var from = Picked is { } p ? Point(p) : LeftButton() ?? HorsePoint();
         var next = NearestTo(from, direction, Picked);
         if (next != null) { picked = next; return; }
         // Nothing that way: on to the buttons (the footer lies below the field).
@@ -100,13 +100,24 @@ public class CarrotPicker : Behaviour, IWorldPicker
         return new Vector2(p.X, p.Y + HorseItem.TouchPointHeight);
     }
 
+    /// <summary>The world point of the button the focus just left for the field, if it did.</summary>
+    Vector2? LeftButton()
+    {
+        if (World.UI.FocusLeftAt is not { } screen || World.MainCamera is not { } cam) return null;
+        var w = cam.ScreenToWorldPoint(new Vector3(screen, 0));
+        return new Vector2(w.X, w.Y);
+    }
+
     Vector2 HorsePoint()
     {
         var h = game != null && game.horse != null ? game.horse.Transform.Position : Vector3.Zero;
         return new Vector2(h.X, h.Y);
     }
 
-    /// <summary>The nearest touchable carrot from a point, that way (within about 60° of it) or anywhere.</summary>
+    /// <summary>
+    /// The nearest touchable carrot from a point: anywhere, or on that side of it, the ones straight that way
+    /// coming before those off to the side.
+    /// </summary>
     HorseItem NearestTo(Vector2 from, InputAction? direction, HorseItem except)
     {
         var d = direction switch
@@ -128,7 +139,7 @@ public class CarrotPicker : Behaviour, IWorldPicker
             else
             {
                 float along = Vector2.Dot(v, d), across = MathF.Abs(v.X * d.Y - v.Y * d.X);
-                if (along <= 0.05f || across > along * 1.8f) continue;
+                if (along <= 0.05f) continue; // behind it, or level with it
                 score = along + across * 2f;
             }
             if (score < bestScore) { bestScore = score; best = c; }

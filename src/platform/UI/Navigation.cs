@@ -138,8 +138,12 @@ public sealed partial class UISystem
         return best;
     }
 
+    /// <summary>Where the focus left the buttons for the world's things this frame (screen pixels, y up), if it did.</summary>
+    public Vector2? FocusLeftAt { get; private set; }
+
     internal void ProcessNavigation()
     {
+        FocusLeftAt = null;
         var input = world.Input;
         if (!input.NavigatingByKeys) { focused = null; return; } // the mouse took over
         if (!inputEnabled) return;
@@ -177,7 +181,12 @@ public sealed partial class UISystem
             }
             var to = Nearest(a, ScreenCenter(current), current);
             if (to != null) { SetFocus(to); input.UseAction(a); }
-            else if (WorldPicker is { IsPicking: true }) focused = null; // off the buttons: back to the world's things, which take this move
+            else if (WorldPicker is { IsPicking: true })
+            {
+                // Off the buttons: back to the world's things, which take this move from here.
+                FocusLeftAt = ScreenCenter(current);
+                focused = null;
+            }
             else input.UseAction(a);
             return;
         }
