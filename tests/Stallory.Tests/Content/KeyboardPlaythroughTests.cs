@@ -127,4 +127,166 @@ public sealed class KeyboardPlaythroughTests
         p.WaitClosed(SettingScene.Name);
         Assert.Empty(p.Problems);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_new_player_goes_from_the_title_through_the_name_into_level_ones_story_and_reads_it_without_a_mouse(bool byPad)
+    {
+        using var w = new TestWorld(renderer: Drawn.Recorder());
+        StalloryContent.Start(w.World);
+        var host = w.Host;
+        void Tap() { if (byPad) host.PadPress(PadButtons.A); else host.PressKey(KeyCode.Space); }
+        host.LoadScene(StalloryContent.FirstScene);
+        host.StepSeconds(1.5f);
+        Tap();
+        Assert.True(host.StepUntil(() => w.World.Scenes.IsLoaded(NameInputScene.Name), 30), "the title did not answer");
+        host.StepSeconds(1);
+        if (byPad) host.PadPress(PadButtons.A); else host.PressKey(KeyCode.Return); // the name offered
+        Assert.True(GameDataManager.ExistsGameData(), "the name was not taken");
+        Assert.Equal("Pemiko", GameDataManager.LoadGameData().playerName);
+
+        Assert.True(host.StepUntil(() => StoryManager.ExistsInstance && w.World.Scenes.IsLoaded(StoryScene.Name), 60 * 8), "the story never opened");
+        host.StepSeconds(2);
+        var story = StoryManager.Instance;
+        for (int i = 0; i < 3; i++)
+        {
+            int line = story.currentLine;
+            Tap();
+            if (story.currentText.IsChangingCaption) Tap(); // the first press completes a line still typing
+            Assert.True(host.StepUntil(() => story.currentLine > line, 60 * 2), $"{(byPad ? "A" : "Space")} did not bring line {line + 1}");
+            host.StepSeconds(0.5f);
+        }
+        Assert.Contains(Drawn.Texts(host.Renderer), t => t.Length > 0 && story.currentText.CurrentText.StartsWith(t, StringComparison.Ordinal));
+        Assert.Empty(w.LogLines(LogLevel.Error));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_scenario_read_to_its_end_by_enter_or_a_leads_on_to_the_feeding_game(bool byPad)
+    {
+        using var p = new Stallory.Tests.Game.Scenario.SerifPlay();
+        p.Record.level = 1;
+        p.Record.progressInformation = (int)ProgressInformation.FirstScenario;
+        p.OpenAndWaitForFirstLine();
+        var serif = p.Serif;
+        var host = p.Host;
+        for (int i = 0; i < 200 && serif.currentLine < serif.scenarioDataList.Count; i++)
+        {
+            int line = serif.currentLine;
+            if (byPad) host.PadPress(PadButtons.A); else host.PressKey(KeyCode.Return);
+            host.StepUntil(() => serif.currentLine > line || p.LineComplete, 60 * 4);
+            host.StepSeconds(0.3f);
+        }
+        Assert.Equal(serif.scenarioDataList.Count, serif.currentLine);
+        p.WaitForLine();
+        if (byPad) host.PadPress(PadButtons.A); else host.PressKey(KeyCode.Return);
+        Assert.True(host.StepUntil(() => p.World.World.Scenes.IsLoaded(MainScene.Name), 60 * 4), "the last line's press did not lead on");
+        Assert.Empty(p.Errors);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_talk_opened_from_its_button_is_answered_by_keys_or_pad_and_comes_back(bool byPad)
+    {
+        using var p = new DialogPlay();
+        var host = p.Host;
+        p.Record.tensionValue = 0.3f;
+        p.Play();
+        var stock = TalkEventManager.Instance;
+        Assert.True(host.StepUntil(() => stock.talkButton.IsInteractable() && stock.talkButton.Transform.LocalScale.X > 0.99f, 60 * 5));
+        var ui = p.World.UI;
+        void Next() { if (byPad) host.PadPress(PadButtons.RightShoulder); else host.PressKey(KeyCode.Tab); }
+        void Press() { if (byPad) host.PadPress(PadButtons.A); else host.PressKey(KeyCode.Return); }
+        for (int i = 0; i < 10 && ui.Focused != stock.talkButton; i++) Next();
+        Assert.Same(stock.talkButton, ui.Focused);
+        Press();
+        Assert.True(host.StepUntil(() => TalkManager.ExistsInstance && TalkManager.Instance.IsWaitingForAnswer, 60 * 10), "no talk was asked");
+        var talk = TalkManager.Instance;
+        host.StepSeconds(0.5f);
+
+        // The best answer reached by moving the focus over the answers, then pressed.
+        var best = talk.answerButtons[talk.ButtonOfResult[(int)TalkResultState.Excellent]];
+        for (int i = 0; i < 6 && ui.Focused != best; i++) Next();
+        Assert.Same(best, ui.Focused);
+        Assert.True(ui.FocusRingShown);
+        Press();
+        Assert.True(host.StepUntil(() => p.World.Scenes.IsLoaded(MainScene.Name) && GameManager.ExistsInstance
+            && GameManager.Instance.GameState == GameState.Main, 60 * 20), "the talk never came back");
+        Assert.Equal(0.6f, GameManager.Instance.horseTension.TensionValue, 4);
+        Assert.Empty(p.Problems);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_album_opened_from_the_menu_is_browsed_by_keys_or_pad_and_left_by_back(bool byPad)
+    {
+        using var p = new DialogPlay();
+        var host = p.Host;
+        p.Play(level: 2);
+        var ui = p.World.UI;
+        void Next() { if (byPad) host.PadPress(PadButtons.RightShoulder); else host.PressKey(KeyCode.Tab); }
+        void Press() { if (byPad) host.PadPress(PadButtons.A); else host.PressKey(KeyCode.Return); }
+        void FocusOn(string name)
+        {
+            for (int i = 0; i < 16 && ui.Focused?.Name != name; i++) Next();
+            Assert.Equal(name, ui.Focused?.Name);
+        }
+        FocusOn("MenuButton");
+        Press();
+        host.StepSeconds(0.5f);
+        FocusOn("AlbumButton");
+        Press();
+        Assert.True(host.StepUntil(() => p.World.Scenes.IsLoaded(AlbamScene.Name), 60), "the album did not open");
+        host.StepSeconds(1.5f);
+        var album = AlbamManager.Instance;
+
+        // The focus goes round the book's own controls only (the footer below is covered); the first entry opens its page.
+        var entries = album.content.Children.Select(c => c.GameObject.GetComponent<Button>()).ToList();
+        Assert.Equal(2, entries.Count);
+        for (int i = 0; i < 12 && ui.Focused != entries[0]; i++)
+        {
+            Next();
+            Assert.Equal(AlbamScene.Name, ui.Focused?.GameObject.Scene.Name);
+        }
+        Assert.Same(entries[0], ui.Focused);
+        Press();
+        host.StepSeconds(0.8f);
+        Assert.Equal("1/2", album.pageText.Value);
+        FocusOn("ForwardButton");
+        Press();
+        host.StepSeconds(0.7f);
+        Assert.Equal("2/2", album.pageText.Value);
+
+        if (byPad) host.PadPress(PadButtons.B); else host.PressKey(KeyCode.Escape);
+        p.WaitClosed(AlbamScene.Name);
+        host.StepSeconds(0.5f);
+        Assert.False(p.Game.IsTouchingUI);
+        Assert.Empty(p.Problems);
+    }
+
+    [Fact]
+    public void The_title_card_is_skipped_and_the_preview_of_the_next_level_advanced_by_keys()
+    {
+        using var p = new Stallory.Tests.Game.Scenario.SerifPlay();
+        var host = p.Host;
+        var world = p.World.World;
+        p.Record.level = 2;
+        p.Record.progressInformation = (int)ProgressInformation.FirstStory;
+        host.LoadScene(IntroScene.Name);
+        Assert.True(host.StepUntil(() => world.FindFirst<IntroManager>() is { } m && m.isSkippable, 60 * 6), "the title card never offered a skip");
+        host.PressKey(KeyCode.Space);
+        Assert.True(host.StepUntil(() => world.Scenes.IsLoaded(StoryScene.Name), 60 * 4), "Space did not skip the title card");
+
+        host.LoadScene(NextInfoScene.Name);
+        Assert.True(host.StepUntil(() => NextInfoManager.ExistsInstance && NextInfoManager.Instance.IsWaitingForTap, 60 * 8), "the preview never waited");
+        var m = NextInfoManager.Instance;
+        var state = m.State;
+        host.PadPress(PadButtons.A);
+        Assert.True(host.StepUntil(() => m.State != state, 60 * 2), "A did not advance the preview");
+        Assert.Empty(p.Errors);
+    }
 }
