@@ -165,7 +165,7 @@ public class CarrotPicker : Behaviour, IWorldPicker
     static Sprite MakeRing()
     {
         const int size = 260;
-        const float radius = 96f, line = 4f, edge = 2f, glowWidth = 10f;
+        const float radius = 96f, line = 5f, edge = 2.5f, glowWidth = 12f;
         var px = new byte[size * size * 4];
         for (int y = 0; y < size; y++)
             for (int x = 0; x < size; x++)
@@ -174,7 +174,7 @@ public class CarrotPicker : Behaviour, IWorldPicker
                 float sdf = MathF.Sqrt(dx * dx + dy * dy) - radius, ad = MathF.Abs(sdf);
                 float pink = Math.Clamp(line - ad + 0.5f, 0, 1);
                 float dark = Math.Clamp(line + edge - ad + 0.5f, 0, 1) - pink;
-                float glow = 0.5f * MathF.Exp(-(sdf * sdf) / (2f * glowWidth * glowWidth));
+                float glow = 0.6f * MathF.Exp(-(sdf * sdf) / (2f * glowWidth * glowWidth));
                 float rest = (1 - pink - dark) * glow;
                 float a = pink + dark + rest;
                 // Premultiplied: pink #FF7FA6 line, plum edge, pink glow.

@@ -26,7 +26,7 @@ public sealed partial class UISystem
     /// <summary>The colour of the focus ring (#FF7FA6).</summary>
     public static readonly Color FocusPink = new(1f, 0x7F / 255f, 0xA6 / 255f, 1f);
     /// <summary>Reference pixels between a control's edge and its ring.</summary>
-    public const float FocusRingGap = 5f;
+    public const float FocusRingGap = 6f;
 
     readonly List<Selectable> candidates = new();
     readonly List<Graphic> hitScratch = new();
@@ -245,7 +245,7 @@ public sealed partial class UISystem
     static Sprite MakeRing()
     {
         const int scale = 2, size = 64 * scale;
-        const float inset = FocusRingGlow * scale, radius = 14f * scale, line = 1.6f * scale, edge = 0.9f * scale;
+        const float inset = FocusRingGlow * scale, radius = 14f * scale, line = 2.2f * scale, edge = 1.2f * scale;
         var px = new byte[size * size * 4];
         for (int y = 0; y < size; y++)
             for (int x = 0; x < size; x++)
@@ -259,7 +259,7 @@ public sealed partial class UISystem
                 float ad = MathF.Abs(sdf);
                 float pink = Math.Clamp(line - ad + 0.5f, 0, 1);
                 float dark = Math.Clamp(line + edge - ad + 0.5f, 0, 1) - pink;
-                float glow = sdf > 0 ? 0.55f * MathF.Exp(-(sdf * sdf) / (2f * (4f * scale) * (4f * scale))) : 0.25f * MathF.Exp(-(sdf * sdf) / (2f * scale * scale));
+                float glow = sdf > 0 ? 0.7f * MathF.Exp(-(sdf * sdf) / (2f * (4.5f * scale) * (4.5f * scale))) : 0.3f * MathF.Exp(-(sdf * sdf) / (2f * 1.5f * scale * 1.5f * scale));
                 // Pink line over a plum edge over a pink glow (straight colours, then premultiplied).
                 float a = pink + dark + (1 - pink - dark) * glow;
                 float r = (pink * 1f + dark * 0.36f + (1 - pink - dark) * glow * 1f) / MathF.Max(a, 1e-5f);

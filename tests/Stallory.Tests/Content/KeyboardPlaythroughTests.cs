@@ -142,9 +142,24 @@ public sealed class KeyboardPlaythroughTests
         Tap();
         Assert.True(host.StepUntil(() => w.World.Scenes.IsLoaded(NameInputScene.Name), 30), "the title did not answer");
         host.StepSeconds(1);
-        if (byPad) host.PadPress(PadButtons.A); else host.PressKey(KeyCode.Return); // the name offered
+        string name = "Pemiko";
+        if (byPad) host.PadPress(PadButtons.A); // the name offered
+        else
+        {
+            // Tab to the field, Enter to edit it (that Enter is no submit), a name typed, Enter.
+            var field = w.World.FindFirst<NameInputManager>().nameInputField;
+            for (int i = 0; i < 4 && w.World.UI.Focused != field; i++) host.PressKey(KeyCode.Tab);
+            Assert.Same(field, w.World.UI.Focused);
+            host.PressKey(KeyCode.Return);
+            Assert.True(field.IsFocused);
+            Assert.Equal("Pemiko", field.Text);
+            for (int i = 0; i < 6; i++) host.PressKey(KeyCode.Backspace);
+            host.Type("Ann");
+            host.PressKey(KeyCode.Return);
+            name = "Ann";
+        }
         Assert.True(GameDataManager.ExistsGameData(), "the name was not taken");
-        Assert.Equal("Pemiko", GameDataManager.LoadGameData().playerName);
+        Assert.Equal(name, GameDataManager.LoadGameData().playerName);
 
         Assert.True(host.StepUntil(() => StoryManager.ExistsInstance && w.World.Scenes.IsLoaded(StoryScene.Name), 60 * 8), "the story never opened");
         host.StepSeconds(2);
