@@ -88,18 +88,32 @@ public sealed partial class UISystem
             if (g is null || g.destroyed || !g.enabledCalled || !g.GameObject.activeInHierarchy) continue;
             var obj = FindSelectable(g.GameObject);
             var s = obj?.GetComponent<Selectable>();
-            if (s == null || candidates.Contains(s) || !s.IsActiveAndEnabled || !s.IsInteractable()) continue;
-            // Only what a tap would reach, at its middle or near an edge: nothing covers it all (a dialog above
-            // keeps the focus in itself).
-            if (Reachable(s, obj)) candidates.Add(s);
+            if (s == null || candidates.Contains(s)) continue;
+            if (Tappable(s)) candidates.Add(s);
         }
-        candidates.Sort(static (a, b) =>
+        // Insertion sort: stable, and no comparer delegate allocated per key press.
+        for (int i = 1; i < candidates.Count; i++)
         {
-            Vector2 ca = ScreenCenter(a), cb = ScreenCenter(b);
-            float rowA = MathF.Round(ca.Y / 24f), rowB = MathF.Round(cb.Y / 24f);
-            return rowA != rowB ? rowB.CompareTo(rowA) : ca.X.CompareTo(cb.X);
-        });
+            var c = candidates[i]; int j = i - 1;
+            while (j >= 0 && ReadingOrder(candidates[j], c) > 0) { candidates[j + 1] = candidates[j]; j--; }
+            candidates[j + 1] = c;
+        }
     }
+
+    /// <summary>Top row first (rows 24 screen pixels apart), left to right within a row.</summary>
+    static int ReadingOrder(Selectable a, Selectable b)
+    {
+        Vector2 ca = ScreenCenter(a), cb = ScreenCenter(b);
+        float rowA = MathF.Round(ca.Y / 24f), rowB = MathF.Round(cb.Y / 24f);
+        return rowA != rowB ? rowB.CompareTo(rowA) : ca.X.CompareTo(cb.X);
+    }
+
+    /// <summary>
+    /// Shown, interactable and reached by a tap at its middle or near an edge: nothing covers it all (so a dialog
+    /// above keeps the focus in itself).
+    /// </summary>
+    bool Tappable(Selectable s) =>
+        s is { destroyed: false } && s.IsActiveAndEnabled && s.GameObject.activeInHierarchy && s.IsInteractable() && Reachable(s, s.GameObject);
 
     static readonly Vector2[] ProbePoints = { new(0.5f, 0.5f), new(0.2f, 0.5f), new(0.8f, 0.5f), new(0.5f, 0.2f), new(0.5f, 0.8f) };
 
@@ -150,8 +164,8 @@ public sealed partial class UISystem
         var current = Focused;
         bool next = input.GetActionDown(InputAction.Next), previous = input.GetActionDown(InputAction.Previous);
         bool editing = current is InputField { IsFocused: true };
-        if (current != null || next || previous) CollectCandidates();
-        if (current != null && !candidates.Contains(current)) current = focused = null; // hidden, covered or switched off
+        if (current != null && !Tappable(current)) current = focused = null; // hidden, covered or switched off
+        if (next || previous) CollectCandidates();
         if (editing && !next && !previous) return; // the field takes the keys while typing
 
         if (next || previous)
@@ -179,6 +193,7 @@ public sealed partial class UISystem
                 if (first != null) { SetFocus(first); input.UseAction(a); }
                 return;
             }
+            CollectCandidates();
             var to = Nearest(a, ScreenCenter(current), current);
             if (to != null) { SetFocus(to); input.UseAction(a); }
             else if (WorldPicker is { IsPicking: true })
