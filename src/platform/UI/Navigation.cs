@@ -50,6 +50,7 @@ public sealed partial class UISystem
     {
         if (control != null && !ReferenceEquals(control, focused)) WorldPicker?.DropPick();
         focused = control;
+        if (control != null) ScrollIntoView(control);
     }
 
     /// <summary>
@@ -113,7 +114,40 @@ public sealed partial class UISystem
     /// above keeps the focus in itself).
     /// </summary>
     bool Tappable(Selectable s) =>
-        s is { destroyed: false } && s.IsActiveAndEnabled && s.GameObject.activeInHierarchy && s.IsInteractable() && Reachable(s, s.GameObject);
+        s is { destroyed: false } && s.IsActiveAndEnabled && s.GameObject.activeInHierarchy && s.IsInteractable()
+        && (Reachable(s, s.GameObject) || InReachableList(s));
+
+    /// <summary>
+    /// In a scrolling list a finger could reach (its view is not covered) though scrolled out of sight: the focus
+    /// scrolls it in, as a finger would drag the list.
+    /// </summary>
+    bool InReachableList(Selectable s)
+    {
+        var list = s.GetComponentInParent<ScrollRect>();
+        if (list == null || list.Content == null || !list.IsActiveAndEnabled) return false;
+        var view = list.Viewport ?? list.RectTransform;
+        var hit = Raycast(ScreenBox(view.Rect, view.LocalToWorldMatrix).Center);
+        return hit != null && ReferenceEquals(hit.GetComponentInParent<ScrollRect>(), list);
+    }
+
+    /// <summary>Moves the list holding a control (if any) so the whole control shows in its view.</summary>
+    static void ScrollIntoView(Selectable s)
+    {
+        var list = s.GetComponentInParent<ScrollRect>();
+        if (list == null || list.Content == null) return;
+        var view = list.Viewport ?? list.RectTransform;
+        var v = ScreenBox(view.Rect, view.LocalToWorldMatrix);
+        var r = ScreenRect(s);
+        float dx = r.Width > v.Width || !list.Horizontal ? 0 : r.XMin < v.XMin ? v.XMin - r.XMin : r.XMax > v.XMax ? v.XMax - r.XMax : 0;
+        float dy = r.Height > v.Height || !list.Vertical ? 0 : r.YMin < v.YMin ? v.YMin - r.YMin : r.YMax > v.YMax ? v.YMax - r.YMax : 0;
+        if (dx == 0 && dy == 0) return;
+        var content = list.Content;
+        var parent = content.Parent;
+        var at = new Vector3(r.Center, 0);
+        var move = parent == null ? new Vector3(dx, dy, 0) : parent.InverseTransformPoint(at + new Vector3(dx, dy, 0)) - parent.InverseTransformPoint(at);
+        list.StopMovement();
+        content.AnchoredPosition += new Vector2(move.X, move.Y);
+    }
 
     static readonly Vector2[] ProbePoints = { new(0.5f, 0.5f), new(0.2f, 0.5f), new(0.8f, 0.5f), new(0.5f, 0.2f), new(0.5f, 0.8f) };
 
@@ -183,7 +217,7 @@ public sealed partial class UISystem
         for (var a = InputAction.Up; a <= InputAction.Right; a++)
         {
             if (!input.GetActionDown(a)) continue;
-            if (current is Slider slider && a is InputAction.Left or InputAction.Right && Steps(slider, a)) { input.UseAction(a); return; }
+            if (current is Slider slider && a is InputAction.Left or InputAction.Right) { Step(slider, a); input.UseAction(a); return; }
             if (current == null)
             {
                 if (WorldPicker is { IsPicking: true }) return; // the world's things take the arrows first
@@ -214,12 +248,10 @@ public sealed partial class UISystem
     }
 
     /// <summary>Left and right move a focused slider by a tenth of its range (one for whole numbers).</summary>
-    static bool Steps(Slider s, InputAction a)
+    static void Step(Slider s, InputAction a)
     {
         float step = s.WholeNumbers ? 1f : (s.MaxValue - s.MinValue) / 10f;
-        float before = s.Value;
-        s.Value = Math.Clamp(before + (a == InputAction.Right ? step : -step), MathF.Min(s.MinValue, s.MaxValue), MathF.Max(s.MinValue, s.MaxValue));
-        return true;
+        s.Value = Math.Clamp(s.Value + (a == InputAction.Right ? step : -step), MathF.Min(s.MinValue, s.MaxValue), MathF.Max(s.MinValue, s.MaxValue));
     }
 
     /// <summary>A press and release at the control's middle, as a finger's tap would send them.</summary>

@@ -200,4 +200,47 @@ public class KeyboardFocusTests
         Assert.True(input.BackPressed);
         Assert.False(input.GetActionDown(InputAction.Submit));
     }
+
+    [Fact]
+    public void Tab_reaches_every_entry_of_a_scrolling_list_and_scrolls_each_into_its_view()
+    {
+        using var t = new TestHost();
+        ScrollRect list = null;
+        var entries = new List<Button>();
+        var clicks = new List<int>();
+        t.LoadScene("S", _ =>
+        {
+            Ui.EventSystem();
+            var canvas = Ui.Canvas("Canvas").Transform;
+            list = Ui.ScrollView(canvas, "List", Anchor.Center, Vector2.Zero, new Vector2(400, 300), spacing: 20);
+            for (int i = 0; i < 8; i++)
+            {
+                int n = i;
+                var b = Ui.Button(list.Content, "Entry" + i, null, "Entry " + i, Anchor.Top, Vector2.Zero, new Vector2(360, 100), () => clicks.Add(n));
+                b.GameObject.AddComponent<LayoutElement>().PreferredHeight = 100;
+                entries.Add(b);
+            }
+        });
+        t.Host.StepFrames(2);
+        var view = list.RectTransform;
+        Rect Screen(RectTransform rt)
+        {
+            var a = rt.TransformPoint(new Vector3(rt.Rect.XMin, rt.Rect.YMin, 0));
+            var b = rt.TransformPoint(new Vector3(rt.Rect.XMax, rt.Rect.YMax, 0));
+            return Rect.MinMax(a.X, a.Y, b.X, b.Y);
+        }
+        Assert.True(Screen(entries[7].RectTransform).YMax < Screen(view).YMin, "the last entry starts out of sight");
+
+        for (int i = 0; i < 8; i++)
+        {
+            t.Host.PressKey(KeyCode.Tab);
+            Assert.Same(entries[i], t.World.UI.Focused);
+            Rect v = Screen(view), e = Screen(entries[i].RectTransform);
+            Assert.True(e.YMin >= v.YMin - 0.5f && e.YMax <= v.YMax + 0.5f, $"entry {i} at {e} is outside the view {v}");
+        }
+        t.Host.PressKey(KeyCode.Return);
+        Assert.Equal(new[] { 7 }, clicks);
+        t.Host.PressKey(KeyCode.UpArrow);
+        Assert.Same(entries[6], t.World.UI.Focused);
+    }
 }
