@@ -193,8 +193,8 @@ public sealed partial class UISystem
     {
         FocusLeftAt = null;
         var input = world.Input;
-        if (!input.NavigatingByKeys) { focused = null; return; } // the mouse took over
-        if (!inputEnabled) return;
+        // The mouse took over, or the scene's buttons are switched off (a fever, a fade): no focus.
+        if (!input.NavigatingByKeys || !inputEnabled) { focused = null; return; }
         var current = Focused;
         bool next = input.GetActionDown(InputAction.Next), previous = input.GetActionDown(InputAction.Previous);
         bool editing = current is InputField { IsFocused: true };

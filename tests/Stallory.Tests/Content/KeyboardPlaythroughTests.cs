@@ -110,6 +110,7 @@ public sealed class KeyboardPlaythroughTests
         Assert.Equal("MenuButton", ui.Focused?.Name);
         host.PressKey(KeyCode.Return);
         Assert.True(menu.isOpen);
+        Assert.Contains(SoundManager.Instance.SESources, s => s.Name == "se_ui_tap"); // its click sound, as for a tap
         host.StepSeconds(0.5f);
         host.PressKey(KeyCode.Escape); // back folds the menu
         Assert.False(menu.isOpen);
