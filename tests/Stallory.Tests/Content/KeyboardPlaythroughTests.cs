@@ -129,6 +129,42 @@ public sealed class KeyboardPlaythroughTests
         Assert.Empty(p.Problems);
     }
 
+    [Fact]
+    public void A_golden_carrot_thrown_by_keys_starts_a_fever_in_which_the_arrows_still_pick_carrots()
+    {
+        using var p = new DialogPlay();
+        var host = p.Host;
+        var game = p.Play(specialCarrots: 1);
+        var ui = p.World.UI;
+        var golden = p.Find("SpecialCarrot").GetComponentInChildren<Button>();
+        for (int i = 0; i < 10 && ui.Focused != golden; i++) host.PressKey(KeyCode.Tab);
+        Assert.Same(golden, ui.Focused);
+        host.PressKey(KeyCode.Return);
+        Assert.True(host.StepUntil(() => p.World.Scenes.IsLoaded(SpecialCarrotUseConfirmScene.Name), 60), "the golden carrot asked nothing");
+        host.StepSeconds(0.5f);
+        for (int i = 0; i < 4 && ui.Focused?.Name != "YesButton"; i++) host.PressKey(KeyCode.Tab);
+        Assert.Equal("YesButton", ui.Focused?.Name);
+        host.PressKey(KeyCode.Return);
+        Assert.True(host.StepUntil(() => game.IsFever, 60 * 10), "Horace never ate the golden carrot");
+        Assert.False(game.eventSystem.Enabled); // the buttons are off in a fever: no focus on them
+        Assert.Null(ui.Focused);
+
+        var picker = p.World.FindFirst<CarrotPicker>();
+        int eaten = 0;
+        for (int round = 0; round < 40 && eaten < 5 && game.IsFever && game.GameState < GameState.GaugeMax; round++)
+        {
+            if (picker.Picked == null) host.PressKey(new[] { KeyCode.DownArrow, KeyCode.LeftArrow, KeyCode.RightArrow, KeyCode.UpArrow }[round % 4]);
+            if (picker.Picked is not { } carrot) { host.StepSeconds(0.2f); continue; }
+            host.PressKey(KeyCode.Space);
+            host.Step();
+            Assert.NotEqual(HorseItemState.CanTouch, carrot.State);
+            eaten++;
+        }
+        // Five carrots, or fewer when the fever's points fill level 1's gauge first.
+        Assert.True(eaten >= 5 || eaten >= 3 && game.GameState >= GameState.GaugeMax, $"{eaten} carrots eaten by keys in the fever ({game.GameState})");
+        Assert.Empty(p.Problems);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -404,7 +404,9 @@ public sealed class DesktopHost : Game
             if (d.Right == ButtonState.Pressed) buttons |= PadButtons.DPadRight;
             stick = new System.Numerics.Vector2(g.ThumbSticks.Left.X, g.ThumbSticks.Left.Y); // y up, as the engine's
         }
-        if (buttons == lastPad && stick == lastStick) return;
+        // Sent on a change, and every frame while anything is held (so a state dropped when the window lost
+        // the focus comes back).
+        if (buttons == lastPad && stick == lastStick && buttons == PadButtons.None && stick == System.Numerics.Vector2.Zero) return;
         lastPad = buttons; lastStick = stick;
         world.Input.QueuePad(buttons, stick);
     }
