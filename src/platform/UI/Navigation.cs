@@ -230,13 +230,14 @@ public sealed partial class UISystem
             CollectCandidates();
             var to = Nearest(a, ScreenCenter(current), current);
             if (to != null) { SetFocus(to); input.UseAction(a); }
-            else if (WorldPicker is { IsPicking: true })
+            else
             {
-                // Off the buttons: back to the world's things, which take this move from here.
-                FocusLeftAt = ScreenCenter(current);
+                // Off the edge of the buttons: the focus goes, so Space and Enter are the tap again (a story's
+                // line, not its auto button); with world things to pick, they take this move from here.
                 focused = null;
+                if (WorldPicker is { IsPicking: true }) FocusLeftAt = ScreenCenter(current);
+                else input.UseAction(a);
             }
-            else input.UseAction(a);
             return;
         }
 

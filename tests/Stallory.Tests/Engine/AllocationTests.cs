@@ -41,9 +41,10 @@ public class AllocationTests
         t.Host.PressKey(KeyCode.DownArrow);
         Assert.Same(second, t.World.UI.Focused);
         Assert.True(t.World.UI.FocusRingShown);
-        t.World.Input.QueueKeyDown(KeyCode.UpArrow); // held: it repeats, moving the focus every 0.1 s
+        // Held, Up repeats every 0.1 s: the focus goes up to "One", off the top edge, back to "One", and so on,
+        // its ring drawn round it in between.
+        t.World.Input.QueueKeyDown(KeyCode.UpArrow);
         Assert.Equal(0, AllocatedPerFrame(t.Host));
-        Assert.True(t.World.UI.FocusRingShown);
     }
 
     sealed class Counter : Behaviour

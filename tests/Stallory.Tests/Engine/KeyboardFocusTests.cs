@@ -74,8 +74,8 @@ public class KeyboardFocusTests
     [InlineData("A", KeyCode.DownArrow, "C")]
     [InlineData("B", KeyCode.DownArrow, "C")]
     [InlineData("C", KeyCode.UpArrow, "A")]   // the nearer of the two above, the left one at equal distance is the first drawn
-    [InlineData("A", KeyCode.UpArrow, "A")]   // nothing above: the focus stays
-    [InlineData("C", KeyCode.DownArrow, "C")]
+    [InlineData("A", KeyCode.UpArrow, null)]  // nothing above: off the edge, the focus goes
+    [InlineData("C", KeyCode.DownArrow, null)]
     public void Arrows_move_to_the_nearest_button_that_way(string from, KeyCode key, string to)
     {
         using var f = new Fixture();
@@ -83,7 +83,10 @@ public class KeyboardFocusTests
         f.Key(KeyCode.Tab);
         f.UI.SetFocus(byName[from]);
         f.Key(key);
-        Assert.Same(byName[to], f.UI.Focused);
+        Assert.Same(to == null ? null : byName[to], f.UI.Focused);
+        Assert.Empty(f.Clicks);
+        if (to != null) return;
+        f.Key(KeyCode.Return); // no focus: Enter is no press
         Assert.Empty(f.Clicks);
     }
 
@@ -128,6 +131,8 @@ public class KeyboardFocusTests
         Assert.Same(f.Ok, f.UI.Focused);
         f.Key(KeyCode.Tab);
         Assert.Same(f.Ok, f.UI.Focused); // the only button a finger could reach
+        f.Key(KeyCode.UpArrow);
+        Assert.Null(f.UI.Focused);       // not on to the buttons under the dialog
         f.Key(KeyCode.UpArrow);
         Assert.Same(f.Ok, f.UI.Focused);
         f.Key(KeyCode.Return);
