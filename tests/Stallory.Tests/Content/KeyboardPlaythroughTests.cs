@@ -224,6 +224,20 @@ public sealed class KeyboardPlaythroughTests
         p.OpenAndWaitForFirstLine();
         var serif = p.Serif;
         var host = p.Host;
+        var ui = p.World.World.UI;
+
+        // Up reaches the auto button, whose press the key then is; Down, off the buttons, makes it the tap again.
+        if (byPad) host.PadPress(PadButtons.DPadUp); else host.PressKey(KeyCode.UpArrow);
+        Assert.Same(serif.autoButton, ui.Focused);
+        int first = serif.currentLine;
+        if (byPad) host.PadPress(PadButtons.A); else host.PressKey(KeyCode.Return);
+        Assert.True(serif.IsAutoScroll);
+        if (byPad) host.PadPress(PadButtons.A); else host.PressKey(KeyCode.Return);
+        Assert.False(serif.IsAutoScroll);
+        Assert.Equal(first, serif.currentLine);
+        if (byPad) host.PadPress(PadButtons.DPadDown); else host.PressKey(KeyCode.DownArrow);
+        Assert.Null(ui.Focused);
+
         for (int i = 0; i < 200 && serif.currentLine < serif.scenarioDataList.Count; i++)
         {
             int line = serif.currentLine;
