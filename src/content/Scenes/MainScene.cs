@@ -165,6 +165,7 @@ public static class MainScene
         game.horseshoeIcon = ui.HorseshoeIcon;
         game.specialCarrot = ui.SpecialCarrot;
         game.eventSystem = events;
+        new GameObject("CarrotPicker").AddComponent<CarrotPicker>().game = game;
 
         ui.AlbumButton.OnClick.AddListener(() => { menu.Close(); game.TransitionTo("Albam"); });
         ui.SettingButton.OnClick.AddListener(() => { menu.Close(); game.TransitionTo("Setting"); });

@@ -193,7 +193,7 @@ public class SerifManager : SingletonComponent<SerifManager>
     /// </summary>
     public bool CheckTap()
     {
-        if (Input.GetKeyDown(KeyCode.Space) || Input.GetKeyDown(KeyCode.Return)) return true;
+        if (Input.GetActionDown(InputAction.Submit)) return true;
         if (!Input.GetPointerUp(0) || isScroll) return false;
         var point = Input.PointerPosition(0);
         if (autoButton != null && autoButton.IsActiveAndEnabled && autoButton.RectTransform.ContainsWorldPoint(point)) return false;

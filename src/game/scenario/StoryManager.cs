@@ -180,7 +180,7 @@ public class StoryManager : SingletonComponent<StoryManager>
     {
         if (isEnd) return;
         bool released = Input.GetMouseButtonUp(0);
-        bool key = Input.GetKeyDown(KeyCode.Space) || Input.GetKeyDown(KeyCode.Return);
+        bool key = Input.GetActionDown(InputAction.Submit);
         if (!isBegin)
         {
             if (!released && !key && !isAutoScroll) return;

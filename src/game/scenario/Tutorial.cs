@@ -51,7 +51,7 @@ public class Tutorial : Behaviour
 
     protected override void Update()
     {
-        if (isEnd || !Input.GetMouseButtonUp(0)) return;
+        if (isEnd || !(Input.GetMouseButtonUp(0) || Input.GetActionDown(InputAction.Submit))) return;
         if (currentText.IsChangingCaption) currentText.ImmidiateEnd();
         else if (currentLine < tutorialDataList.Count) SetNextLine();
         else End();

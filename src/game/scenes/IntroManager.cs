@@ -49,7 +49,7 @@ public class IntroManager : Behaviour
     protected override void Update()
     {
         // A click, or Space or Enter at the keyboard.
-        if (!isSkippable || !(Input.GetMouseButtonUp(0) || Input.GetKeyDown(KeyCode.Space) || Input.GetKeyDown(KeyCode.Return))) return;
+        if (!isSkippable || !(Input.GetMouseButtonUp(0) || Input.GetActionDown(InputAction.Submit))) return;
         isSkippable = false;
         OnChangeScene();
     }

@@ -37,6 +37,13 @@ public class NameInputManager : Behaviour
         ShowReason(null);
     }
 
+    /// <summary>Space, Enter or the pad's A with no button focused and the field not being edited: OK.</summary>
+    protected override void Update()
+    {
+        if (isClosing || nameInputField == null || nameInputField.IsFocused) return;
+        if (Input.GetActionDown(InputAction.Submit)) OnYes();
+    }
+
     /// <summary>The name the field holds, as it would be stored.</summary>
     public string TypedName => PlayerNameRule.Clean(nameInputField?.Text);
 

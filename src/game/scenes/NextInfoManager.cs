@@ -141,7 +141,7 @@ public class NextInfoManager : SingletonComponent<NextInfoManager>, INextInfo
     }
 
     /// <summary>A tap released this frame; Space and Enter count as one.</summary>
-    bool Tapped() => Input.GetPointerUp(0) || Input.GetKeyDown(KeyCode.Space) || Input.GetKeyDown(KeyCode.Return);
+    bool Tapped() => Input.GetPointerUp(0) || Input.GetActionDown(InputAction.Submit);
 
     void ShowFirstNotice()
     {

@@ -49,7 +49,7 @@ public class TitleManager : SingletonComponent<TitleManager>
     }
 
     // A click, or Space or Enter for a player at the keyboard.
-    bool Tapped => Input.GetMouseButtonUp(0) || Input.GetKeyDown(KeyCode.Space) || Input.GetKeyDown(KeyCode.Return);
+    bool Tapped => Input.GetMouseButtonUp(0) || Input.GetActionDown(InputAction.Submit);
 
     /// <summary>Plays the title's "Transition" animation, whose end calls <see cref="OnTransition"/>.</summary>
     public void BeginTransition()

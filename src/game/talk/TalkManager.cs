@@ -259,7 +259,7 @@ public class TalkManager : SingletonComponent<TalkManager>
     protected override void Update()
     {
         // After the reward a tap (or the back key) cuts the wait short.
-        if (isSkippable && (Input.GetMouseButtonUp(0) || Input.BackPressed))
+        if (isSkippable && (Input.GetMouseButtonUp(0) || Input.GetActionDown(InputAction.Submit) || Input.BackPressed))
         {
             isSkippable = false;
             this.SafeStopRoutine(coroutine);

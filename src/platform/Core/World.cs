@@ -88,7 +88,7 @@ public sealed class World
     {
         current = this;
         Time.BeginFrame(unscaledDelta);
-        Input.BeginFrame();
+        Input.BeginFrame(Time.UnscaledDeltaTime);
         Scenes.ApplyRequests();
         UI.ProcessPointer();
 

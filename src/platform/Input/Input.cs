@@ -4,7 +4,7 @@ using System.Text;
 namespace Stallory.Engine;
 
 /// <summary>Keys the game reads. Escape is the back key; Alpha1 … Alpha3 are the digit keys 1 … 3 (main row or keypad).</summary>
-public enum KeyCode { None, Escape, Return, Backspace, Delete, Space, Tab, LeftArrow, RightArrow, UpArrow, DownArrow, Home, End, F1, F2, F12, Alpha1, Alpha2, Alpha3 }
+public enum KeyCode { None, Escape, Return, Backspace, Delete, Space, Tab, LeftArrow, RightArrow, UpArrow, DownArrow, Home, End, F1, F2, F12, Alpha1, Alpha2, Alpha3, LeftShift, RightShift }
 
 public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
 
@@ -20,7 +20,8 @@ public struct Touch
 /// <summary>An input happening between two frames, queued by the host.</summary>
 public readonly record struct InputEvent(InputEvent.Kind What, int Finger, Vector2 Position, KeyCode Key, string Text)
 {
-    public enum Kind { PointerDown, PointerMove, PointerUp, KeyDown, KeyUp, Text, Scroll }
+    /// <summary>Pad: <see cref="Finger"/> holds the <see cref="PadButtons"/> held and <see cref="Position"/> the left stick.</summary>
+    public enum Kind { PointerDown, PointerMove, PointerUp, KeyDown, KeyUp, Text, Scroll, Pad }
 }
 
 /// <summary>
@@ -59,11 +60,13 @@ public sealed class Input
     public void QueuePointerUp(int finger, Vector2 position) => Queue(new InputEvent(InputEvent.Kind.PointerUp, finger, position, KeyCode.None, null));
     public void QueueKeyDown(KeyCode key) => Queue(new InputEvent(InputEvent.Kind.KeyDown, 0, default, key, null));
     public void QueueKeyUp(KeyCode key) => Queue(new InputEvent(InputEvent.Kind.KeyUp, 0, default, key, null));
+    /// <summary>Queues the state of the gamepad (the last one queued before a frame counts; the host sends one per poll).</summary>
+    public void QueuePad(PadButtons buttons, Vector2 leftStick) => Queue(new InputEvent(InputEvent.Kind.Pad, (int)buttons, leftStick, KeyCode.None, null));
     public void QueueText(string text) => Queue(new InputEvent(InputEvent.Kind.Text, 0, default, KeyCode.None, text));
     /// <summary>Queues a wheel movement in lines (y up: away from the user).</summary>
     public void QueueScroll(Vector2 lines) => Queue(new InputEvent(InputEvent.Kind.Scroll, 0, lines, KeyCode.None, null));
 
-    internal void BeginFrame()
+    internal void BeginFrame(float realDelta = 0)
     {
         for (int i = 0; i < MaxFingers; i++)
         {
@@ -75,10 +78,12 @@ public sealed class Input
         ScrollDelta = Vector2.Zero;
         if (typed.Length > 0) { typed.Clear(); typedText = ""; }
         applying.Clear();
+        pad.BeginFrame();
         lock (gate) { applying.AddRange(queue); queue.Clear(); }
         foreach (var e in applying) Apply(e);
         if (typed.Length > 0) typedText = typed.ToString();
         BuildTouches();
+        actions.Update(this, realDelta);
     }
 
     void Apply(in InputEvent e)
@@ -88,13 +93,13 @@ public sealed class Input
             case InputEvent.Kind.PointerDown:
                 if ((uint)e.Finger >= MaxFingers) return;
                 ref var fd = ref fingers[e.Finger];
-                if (!fd.Held) fd.Down = true;
+                if (!fd.Held) { fd.Down = true; if (e.Finger == 0) NavigatingByKeys = false; }
                 fd.Held = true; fd.Position = e.Position;
                 break;
             case InputEvent.Kind.PointerMove:
                 if ((uint)e.Finger >= MaxFingers) return;
                 ref var fm = ref fingers[e.Finger];
-                if (fm.Position != e.Position) fm.Moved = true;
+                if (fm.Position != e.Position) { fm.Moved = true; if (e.Finger == 0) NavigatingByKeys = false; }
                 fm.Position = e.Position;
                 break;
             case InputEvent.Kind.PointerUp:
@@ -114,6 +119,9 @@ public sealed class Input
                 break;
             case InputEvent.Kind.Scroll:
                 ScrollDelta += e.Position;
+                break;
+            case InputEvent.Kind.Pad:
+                pad.Queued((PadButtons)e.Finger, e.Position);
                 break;
         }
     }
@@ -158,8 +166,34 @@ public sealed class Input
     public bool GetKey(KeyCode key) => held.Contains(key);
     public bool GetKeyUp(KeyCode key) => up.Contains(key);
 
-    /// <summary>The back key (Escape) was pressed this frame.</summary>
-    public bool BackPressed => down.Contains(KeyCode.Escape);
+    /// <summary>"Back" this frame: Escape or the pad's B (<see cref="InputAction.Cancel"/>).</summary>
+    public bool BackPressed => actions.Down(InputAction.Cancel);
+
+    // ---- logical actions (keyboard and gamepad alike) ----
+
+    readonly PadInput pad = new();
+    readonly ActionMap actions = new();
+
+    /// <summary>The action began this frame (the moves also repeat while held) and nothing has used it yet.</summary>
+    public bool GetActionDown(InputAction action) => actions.Down(action);
+    /// <summary>The action is held: its key or pad button down, or the stick pushed its way.</summary>
+    public bool GetAction(InputAction action) => actions.Held(action);
+    /// <summary>Takes the action of this frame: later readers no longer see it begin (a focused button took the Submit).</summary>
+    public void UseAction(InputAction action) => actions.Use(action);
+
+    /// <summary>The pad as polled for this frame.</summary>
+    public PadButtons PadButtonsHeld => pad.Buttons;
+    public Vector2 PadLeftStick => pad.Stick;
+
+    /// <summary>
+    /// The keyboard or the pad was used for an action since the mouse last moved or pressed: the focus ring
+    /// shows only then.
+    /// </summary>
+    public bool NavigatingByKeys { get; internal set; }
+
+    internal bool KeyDownThisFrame(KeyCode k) => down.Contains(k);
+    internal bool KeyHeld(KeyCode k) => held.Contains(k);
+    internal PadInput Pad => pad;
 
     /// <summary>Wheel movement of this frame in lines (y up).</summary>
     public Vector2 ScrollDelta { get; private set; }
@@ -173,5 +207,6 @@ public sealed class Input
         for (int i = 0; i < MaxFingers; i++)
             if (fingers[i].Held) QueuePointerUp(i, fingers[i].Position);
         foreach (var k in held.ToArray()) QueueKeyUp(k);
+        QueuePad(PadButtons.None, Vector2.Zero);
     }
 }

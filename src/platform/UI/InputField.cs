@@ -82,12 +82,16 @@ public class InputField : Selectable, ISelectHandler, IDeselectHandler
     {
         if (!IsInteractable() || focused) return;
         focused = true;
+        selectedFrame = Time.FrameCount;
         caret = text.Length;
         caretSince = Now;
         EnsureCaret();
     }
 
     public void OnDeselect() { if (focused) EndEdit(); }
+
+    // The Enter (or Space) that opened the field from the keyboard is not also typed or a submit.
+    int selectedFrame = -1;
 
     void EndEdit()
     {
@@ -97,7 +101,7 @@ public class InputField : Selectable, ISelectHandler, IDeselectHandler
 
     protected internal override void Update()
     {
-        if (!focused) return;
+        if (!focused || selectedFrame == Time.FrameCount) return;
         var input = Input;
         if (input.InputString.Length > 0) Insert(input.InputString);
         if (input.GetKeyDown(KeyCode.Backspace) && caret > 0)

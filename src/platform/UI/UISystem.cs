@@ -7,7 +7,7 @@ namespace Stallory.Engine;
 /// order, from the last drawn frame) and turns finger input into pointer events for the controls —
 /// while an enabled <see cref="EventSystem"/> exists.
 /// </summary>
-public sealed class UISystem
+public sealed partial class UISystem
 {
     readonly World world;
     readonly List<Canvas> canvases = new();
@@ -98,6 +98,7 @@ public sealed class UISystem
             GroupsAbove(t, out float alpha, out bool blocks);
             DrawTree(draw, t, parentMatrix, overlay, alpha, blocks, realDelta, null);
         }
+        DrawFocus(draw);
     }
 
     static void GroupsAbove(Transform t, out float alpha, out bool blocks)
@@ -210,6 +211,12 @@ public sealed class UISystem
         inputEnabled && Raycast(world.Input.PointerPosition(finger)) != null;
 
     internal void ProcessPointer()
+    {
+        ProcessPointerEvents();
+        ProcessNavigation();
+    }
+
+    void ProcessPointerEvents()
     {
         if (!inputEnabled) return;
         FitCanvases();

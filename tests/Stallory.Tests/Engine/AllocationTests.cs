@@ -25,6 +25,28 @@ public class AllocationTests
         Assert.Equal(0, AllocatedPerFrame(t.Host, warm: 150));
     }
 
+    [Fact]
+    public void A_frame_with_a_focused_button_and_its_ring_allocates_nothing_once_warm()
+    {
+        using var t = new TestHost();
+        Button second = null;
+        t.LoadScene("S", _ =>
+        {
+            Ui.EventSystem();
+            var canvas = Ui.Canvas("Canvas").Transform;
+            Ui.Button(canvas, "One", null, "1", Anchor.Center, new Vector2(0, 100), new Vector2(160, 80), () => { });
+            second = Ui.Button(canvas, "Two", null, "2", Anchor.Center, new Vector2(0, -100), new Vector2(160, 80), () => { });
+        });
+        t.Host.PressKey(KeyCode.Tab);
+        t.Host.PressKey(KeyCode.DownArrow);
+        Assert.Same(second, t.World.UI.Focused);
+        Assert.True(t.World.UI.FocusRingShown);
+        // Held, Up repeats every 0.1 s: the focus goes up to "One", off the top edge, back to "One", and so on,
+        // its ring drawn round it in between.
+        t.World.Input.QueueKeyDown(KeyCode.UpArrow);
+        Assert.Equal(0, AllocatedPerFrame(t.Host));
+    }
+
     sealed class Counter : Behaviour
     {
         public int Steps;

@@ -16,6 +16,12 @@ public class Menu : Behaviour
     /// <summary>Folds the menu the other way from how it stands (the feeding game opens it too, back from an album replay).</summary>
     public void Tap() => Set(!(animator != null ? animator.GetBool("Open") : isOpen));
 
+    /// <summary>Back folds the menu away when nothing is open over the feeding game.</summary>
+    protected override void Update()
+    {
+        if (isOpen && Input.BackPressed && World.Scenes.SceneCount == 1) Close();
+    }
+
     void Set(bool open)
     {
         isOpen = open;

@@ -366,7 +366,49 @@ public sealed class DesktopHost : Game
         pendingSeconds += gameTime.ElapsedGameTime.TotalSeconds;
         if (restorePending) { restorePending = false; RestoreWindow(); }
         PollMouse();
+        PollGamePad();
         base.Update(gameTime);
+    }
+
+    PadButtons lastPad;
+    System.Numerics.Vector2 lastStick;
+    bool padBroken;
+
+    /// <summary>The first connected gamepad (a handheld's own controls), as engine pad buttons and the left stick.</summary>
+    void PollGamePad()
+    {
+        if (padBroken) return;
+        GamePadState g;
+        try { g = GamePad.GetState(PlayerIndex.One); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or InvalidOperationException)
+        {
+            padBroken = true; // no controller support in this SDL: the keyboard and mouse still play
+            return;
+        }
+        var buttons = PadButtons.None;
+        var stick = System.Numerics.Vector2.Zero;
+        if (g.IsConnected)
+        {
+            var b = g.Buttons; var d = g.DPad;
+            if (b.A == ButtonState.Pressed) buttons |= PadButtons.A;
+            if (b.B == ButtonState.Pressed) buttons |= PadButtons.B;
+            if (b.X == ButtonState.Pressed) buttons |= PadButtons.X;
+            if (b.Y == ButtonState.Pressed) buttons |= PadButtons.Y;
+            if (b.Start == ButtonState.Pressed) buttons |= PadButtons.Start;
+            if (b.Back == ButtonState.Pressed) buttons |= PadButtons.Back;
+            if (b.LeftShoulder == ButtonState.Pressed) buttons |= PadButtons.LeftShoulder;
+            if (b.RightShoulder == ButtonState.Pressed) buttons |= PadButtons.RightShoulder;
+            if (d.Up == ButtonState.Pressed) buttons |= PadButtons.DPadUp;
+            if (d.Down == ButtonState.Pressed) buttons |= PadButtons.DPadDown;
+            if (d.Left == ButtonState.Pressed) buttons |= PadButtons.DPadLeft;
+            if (d.Right == ButtonState.Pressed) buttons |= PadButtons.DPadRight;
+            stick = new System.Numerics.Vector2(g.ThumbSticks.Left.X, g.ThumbSticks.Left.Y); // y up, as the engine's
+        }
+        // Sent on a change, and every frame while anything is held (so a state dropped when the window lost
+        // the focus comes back).
+        if (buttons == lastPad && stick == lastStick && buttons == PadButtons.None && stick == System.Numerics.Vector2.Zero) return;
+        lastPad = buttons; lastStick = stick;
+        world.Input.QueuePad(buttons, stick);
     }
 
     void PollMouse()
@@ -446,6 +488,8 @@ public sealed class DesktopHost : Game
         XnaKeys.D1 or XnaKeys.NumPad1 => KeyCode.Alpha1,
         XnaKeys.D2 or XnaKeys.NumPad2 => KeyCode.Alpha2,
         XnaKeys.D3 or XnaKeys.NumPad3 => KeyCode.Alpha3,
+        XnaKeys.LeftShift => KeyCode.LeftShift,
+        XnaKeys.RightShift => KeyCode.RightShift,
         _ => KeyCode.None,
     };
 

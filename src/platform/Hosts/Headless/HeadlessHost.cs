@@ -122,6 +122,34 @@ public sealed class HeadlessHost
         Step();
     }
 
+    // ---- scripted gamepad ----
+
+    PadButtons padHeld;
+    Vector2 padStick;
+
+    /// <summary>Holds exactly these pad buttons from the next frame on (none lets them all go).</summary>
+    public void PadHold(PadButtons buttons)
+    {
+        padHeld = buttons;
+        World.Input.QueuePad(padHeld, padStick);
+    }
+
+    /// <summary>Leans the left stick (x right, y up; each −1 … 1) from the next frame on.</summary>
+    public void PadStick(Vector2 stick)
+    {
+        padStick = stick;
+        World.Input.QueuePad(padHeld, padStick);
+    }
+
+    /// <summary>Presses and lets go of pad buttons over two frames.</summary>
+    public void PadPress(PadButtons buttons)
+    {
+        PadHold(padHeld | buttons);
+        Step();
+        PadHold(padHeld & ~buttons);
+        Step();
+    }
+
     /// <summary>Turns the wheel by <paramref name="lines"/> (y up) with the pointer at <paramref name="screen"/>.</summary>
     public void Scroll(Vector2 screen, Vector2 lines)
     {
