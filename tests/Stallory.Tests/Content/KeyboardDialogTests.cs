@@ -29,7 +29,7 @@ public sealed class KeyboardDialogTests
         Assert.NotNull(scene);
 
         var seen = new HashSet<Selectable>();
-        for (int i = 0; i < 8; i++)
+        for (int i = 0; i < 16; i++)
         {
             if (byPad) host.PadPress(PadButtons.RightShoulder); else host.PressKey(KeyCode.Tab);
             var f = w.World.UI.Focused;

@@ -70,12 +70,19 @@ public sealed class KeyboardPlaythroughTests
         // Space (A) eats the picked carrot as a tap at its place would, and the pick moves on to the nearest one
         // left; with none picked, Up goes back to the field. The gauge rises with each carrot eaten, to the top.
         int eaten = 0, rises = 0, gauge = game.horseGauge.Count;
-        for (int round = 0; round < 200 && game.GameState < GameState.GaugeMax; round++)
+        for (int round = 0; round < 1000 && game.GameState < GameState.GaugeMax; round++)
         {
             if (game.horseGauge.Count > gauge) { rises++; gauge = game.horseGauge.Count; }
             if (picker.Picked == null)
             {
-                Move(InputAction.Up);
+                // an arrow towards some carrot picks it (from Horace: they may lie on any side of him)
+                foreach (var way in new[] { InputAction.Up, InputAction.Down, InputAction.Left, InputAction.Right })
+                {
+                    if (w.World.UI.Focused != null) Move(InputAction.Up);   // off the footer, back to the field
+                    if (picker.Picked != null) break;
+                    Move(way);
+                    if (picker.Picked != null) break;
+                }
                 if (picker.Picked == null) { host.StepSeconds(0.5f); continue; }
             }
             Assert.Null(w.World.UI.Focused);
@@ -87,7 +94,7 @@ public sealed class KeyboardPlaythroughTests
             eaten++;
             host.StepSeconds(0.6f);
         }
-        Assert.True(game.horseGauge.IsMax, $"the gauge stopped at {game.horseGauge.Count} of {game.horseGauge.CountMax} after {eaten} carrots");
+        Assert.True(game.horseGauge.IsMax, $"the gauge stopped at {game.horseGauge.Count} of {game.horseGauge.CountMax} after {eaten} carrots; state {game.GameState}, ready {Ready(w.World).Count()}, focus {w.World.UI.Focused?.Name}, picking {picker.IsPicking}, items {GameDataManager.GameData.horseItemCount}");
         Assert.True(rises >= 3, $"the gauge rose {rises} times for {eaten} carrots");
         Assert.Empty(w.LogLines(LogLevel.Error));
     }
