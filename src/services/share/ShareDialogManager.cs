@@ -54,7 +54,7 @@ public class ShareDialogManager : Behaviour
         ShowPhoto();
         if (feverObject != null) feverObject.SetActive(!GameDataManager.IsSharedToday);
         if (shareText != null) shareText.Value = Const.ShareText();
-        if (noticeText != null) noticeText.Value = HasPicture ? "" : NoPictureNotice;
+        if (noticeText != null) noticeText.Value = HasPicture ? "" : UiText.Get(NoPictureNotice);
     }
 
     protected override void Update()

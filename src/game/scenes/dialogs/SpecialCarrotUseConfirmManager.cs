@@ -17,7 +17,7 @@ public class SpecialCarrotUseConfirmManager : Dialog
 
     protected override void Start()
     {
-        if (text != null) text.Value = string.Format(CultureInfo.InvariantCulture, stringFormat, GameDataManager.GameData.OwnSpecialCarrotCount);
+        if (text != null) text.Value = string.Format(CultureInfo.InvariantCulture, UiText.Get(stringFormat), GameDataManager.GameData.OwnSpecialCarrotCount);
     }
 
     public override void OnYes() => Use(true);
