@@ -273,7 +273,7 @@ public static class MainCanvasLayout
         // Between the header and Horace's head where he stands after walking in.
         var ribbon = Ui.Image(canvas, name, Art("ribbon"), Anchor.Center, new Vector2(0, 352), new Vector2(420, 112));
         ribbon.RaycastTarget = false;
-        var label = Ui.Text(ribbon.Transform, "Label", text, 40, Anchor.Stretch, new Vector2(0, 8), Vector2.Zero, TextAnchor.MiddleCenter, Color.White);
+        var label = Ui.Text(ribbon.Transform, "Label", text, 40, Anchor.Stretch, new Vector2(0, 8), Vector2.Zero, TextAnchor.MiddleCenter, Color.White).Localize();
         label.RectTransform.Stretch();
         label.RectTransform.OffsetMin = new Vector2(52, 16);
         label.RectTransform.OffsetMax = new Vector2(-52, 0);

@@ -4,8 +4,9 @@ namespace Stallory;
 public enum Language { English = 0, Japanese = 1 }
 
 /// <summary>
-/// The player's language, kept in the settings file beside "Vibration". A first start takes it from the system's
-/// locale variables (LC_ALL, then LC_MESSAGES, then LANG: "ja…" is Japanese, anything else English) and keeps it.
+/// The player's language, kept in the settings file beside "Vibration" once chosen in "Setting". Until then it is the
+/// system's, from the locale variables (LC_ALL, then LC_MESSAGES, then LANG: "ja…" is Japanese, anything else
+/// English); nothing is written for it, so a first start on a folder that cannot be written still plays.
 /// Choosing another tells every <see cref="Changed"/> listener at once (the labels of the open scenes).
 /// </summary>
 public static class GameLanguage
@@ -19,7 +20,7 @@ public static class GameLanguage
     /// <summary>Raised after the language changed.</summary>
     public static event Action Changed;
 
-    /// <summary>The language of the running game: the stored one, or at a first start the system's (then stored).</summary>
+    /// <summary>The language of the running game: the stored one, or the system's while none is.</summary>
     public static Language Current
     {
         get
@@ -29,10 +30,7 @@ public static class GameLanguage
             if (current is { } known) return known;
             var stored = VeltoStorageManager.LoadOrDefault(VeltoStorageFilename.Settings_Data, Const.LanguageTag, "");
             if (TryParse(stored, out var language)) return (current = language).Value;
-            language = FromEnvironment(Environment);
-            current = language;
-            VeltoStorageManager.Save(VeltoStorageFilename.Settings_Data, Const.LanguageTag, Code(language));
-            return language;
+            return (current = FromEnvironment(Environment)).Value;
         }
     }
 
@@ -52,8 +50,8 @@ public static class GameLanguage
     public static void Choose(Language language)
     {
         bool changed = language != Current;
-        VeltoStorageManager.Save(VeltoStorageFilename.Settings_Data, Const.LanguageTag, Code(language));
         current = language;
+        VeltoStorageManager.Save(VeltoStorageFilename.Settings_Data, Const.LanguageTag, Code(language));
         if (changed) Changed?.Invoke();
     }
 

@@ -40,10 +40,10 @@ public static class PlayerNameRule
     {
         if (string.IsNullOrEmpty(name)) return null;
         int letters = Letters(name);
-        if (letters > MaxLetters) return UiText.Format("That's {0} letters: a name can have up to {1}.", letters, MaxLetters);
+        if (letters > MaxLetters) return UiText.Format(TextKeys.NameTooLong, letters, MaxLetters);
         foreach (var rune in name.EnumerateRunes())
             if (!Rune.IsWhiteSpace(rune) && canShow != null && !canShow(rune.Value))
-                return UiText.Format("\"{0}\" can't be used in a name.", rune);
+                return UiText.Format(TextKeys.NameLetterRefused, rune);
         return null;
     }
 }

@@ -35,7 +35,7 @@ public class ShareDialogManager : Behaviour
     /// <summary>Real seconds the note on a first share of the day stays readable before the dialog closes.</summary>
     public float noticeSeconds = 3f;
 
-    public const string NoPictureNotice = "The picture could not be taken this time.\nYou can still share the words.";
+    public const string NoPictureNotice = TextKeys.NoPicture;
 
     bool closing;
     Vector2 frameSize;

@@ -13,7 +13,7 @@ public class PresentManager : Dialog
     public const string SceneName = "Present";
 
     /// <summary>Shows the count owned after the gift ("{0}": the count).</summary>
-    public string stringFormat = "In inventory:{0}";
+    public string stringFormat = TextKeys.InInventory;
     public Text text;
 
     protected override void Start()

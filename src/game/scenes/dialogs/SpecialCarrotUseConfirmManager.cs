@@ -11,7 +11,7 @@ public class SpecialCarrotUseConfirmManager : Dialog
 {
     public const string SceneName = "SpecialCarrotUseConfirm";
 
-    public string stringFormat = "In inventory:{0}";
+    public string stringFormat = TextKeys.InInventory;
     /// <summary>The label showing the count owned.</summary>
     public Text text;
 
