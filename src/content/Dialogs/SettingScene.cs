@@ -51,13 +51,13 @@ public static class SettingScene
         manager.otherLabelColor = Ui.Ink;
         manager.largeTextToggle = Ui.Toggle(panel, "LargeTextToggle", "Larger text", Anchor.TopLeft, new Vector2(48, -554)).Localize();
         // Language: each in its own words, the chosen one in pink like the speeds.
-        Ui.Text(panel, "LanguageLabel", "Language", 28, Anchor.TopLeft, new Vector2(48, -622), new Vector2(190, 50), TextAnchor.MiddleLeft).Localize();
+        Ui.Text(panel, "LanguageLabel", "Language", 28, Anchor.TopLeft, new Vector2(48, -625), new Vector2(190, 50), TextAnchor.MiddleLeft).Localize();
         var languages = new[] { ("English", "English"), ("Japanese", "日本語") };
         manager.languageButtons = new Button[languages.Length];
         for (int i = 0; i < languages.Length; i++)
         {
             var b = Ui.Button(panel, "Language" + languages[i].Item1, DialogLayout.Art("UI/panel"), languages[i].Item2, Anchor.TopLeft,
-                new Vector2(240 + i * 150, -622), new Vector2(140, 50), null, fontSize: 24);
+                new Vector2(240 + i * 150, -650), new Vector2(140, 50), null, fontSize: 24);
             b.RectTransform.Pivot = new Vector2(0, 0.5f);
             b.GameObject.GetComponent<Image>().Type = ImageType.Sliced;
             b.GameObject.AddComponent<ButtonEventReceiver>().onClickPlaySEFilename = DialogLayout.TapSE;

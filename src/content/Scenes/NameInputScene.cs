@@ -62,6 +62,7 @@ public static class NameInputScene
         field.GameObject.AddComponent<Mask>();   // a name past the field's width stays inside it
         var reason = Ui.Text(panel.Transform, "Reason", "", 24, Anchor.Top, new Vector2(0, -322), new Vector2(470, 70), TextAnchor.MiddleCenter, Warning);
         reason.RaycastTarget = false;
+        reason.WarnsOfMissingGlyphs = false; // it quotes the letter the font lacks
         var hint = Ui.Text(panel.Transform, "Hint", "", 22, Anchor.Top,
             new Vector2(0, -372), new Vector2(470, 40), TextAnchor.MiddleCenter, Ui.Ink.WithAlpha(0.7f))
             .Localize("Up to {0} letters. You can't change it later!", PlayerNameRule.MaxLetters);

@@ -44,6 +44,11 @@ public sealed class Font
 
     public string Name { get; }
 
+    readonly HashSet<int> missingTold = new();
+
+    /// <summary>True the first time a missing character is asked about (its warning is given once).</summary>
+    internal bool FirstMissing(int codepoint) => missingTold.Add(codepoint);
+
     internal SpriteFontBase At(int pixelSize)
     {
         pixelSize = Math.Clamp(pixelSize, 1, 512);
