@@ -17,7 +17,7 @@ public static class SettingScene
 
     public static void Build(Scene scene)
     {
-        var d = DialogLayout.Build("Setting", "Settings", new Vector2(580, 930));
+        var d = DialogLayout.Build("Setting", "Settings", new Vector2(580, 960));
         var panel = d.Panel;
         var manager = d.Canvas.GameObject.AddComponent<SettingsManager>();
         manager.fadeEventReceiver = d.FadeEventReceiver;

@@ -18,6 +18,13 @@ public static class TextKeys
     public const string DiskReadOnly = "the data folder {0} is on a read-only disk";
     public const string WriteFailed = "writing {0} failed ({1})";
     public const string NoPicture = "The picture could not be taken this time.\nYou can still share the words.";
+    public const string TextOnClipboard = "The text is on the clipboard: paste it into your post.";
+    public const string ClipboardRefused = "The clipboard could not take the text.";
+    public const string NoPictureToSave = "There was no picture to save this time.";
+    public const string PictureSaved = "Picture saved to {0}";
+    public const string PictureNotSaved = "The picture could not be saved in {0}.";
+    public const string RewardEarned = "Reward earned! Close the video to collect it.";
+    public const string RewardIn = "Reward in {0} s";
 
     /// <summary>Every key above.</summary>
     public static IEnumerable<string> All => typeof(TextKeys).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
