@@ -277,6 +277,7 @@ public static class MainCanvasLayout
         label.RectTransform.Stretch();
         label.RectTransform.OffsetMin = new Vector2(52, 16);
         label.RectTransform.OffsetMax = new Vector2(-52, 0);
+        label.ShrinkToFit();
         Outline(label);
         ribbon.GameObject.SetActive(false);
     }
@@ -291,7 +292,7 @@ public static class MainCanvasLayout
         glow.Color = Color.White;
         glow.RaycastTarget = false;
         // Under the header on the left, beside Horace's thoughts.
-        var label = Ui.Text(fever.Transform, "Label", "FEVER!", 44, Anchor.Center, new Vector2(-225, 280), new Vector2(170, 64), TextAnchor.MiddleCenter, Color.Hex("#FFC83D")).Localize();
+        var label = Ui.Text(fever.Transform, "Label", "FEVER!", 44, Anchor.Center, new Vector2(-225, 280), new Vector2(170, 64), TextAnchor.MiddleCenter, Color.Hex("#FFC83D")).Localize().ShrinkToFit();
         Outline(label);
         fever.SetActive(false);
         return fever;
@@ -392,6 +393,7 @@ public sealed class TextShadowSync : Behaviour
     protected override void LateUpdate()
     {
         if (Shadow != null && own != null && Shadow.Value != own.Value) Shadow.Value = own.Value;
+        if (Shadow != null && own != null && Shadow.FontScale != own.FontScale) Shadow.FontScale = own.FontScale;
     }
 }
 

@@ -9,6 +9,8 @@ namespace Stallory;
 public sealed class LocalizedText : Behaviour
 {
     public string key = "";
+    /// <summary>A one-line label drawn smaller when its words in a language are wider than its rectangle.</summary>
+    public bool shrinkToFit;
     /// <summary>Values for the text's {0}, {1} … (none: the text is shown as it is).</summary>
     public object[] Arguments { get; private set; }
 
@@ -29,6 +31,19 @@ public sealed class LocalizedText : Behaviour
         var target = Target;
         if (target == null || string.IsNullOrEmpty(key)) return;
         target.Value = Arguments == null ? UiText.Get(key) : UiText.Format(key, Arguments);
+        if (shrinkToFit) Fit(target);
+    }
+
+    static void Fit(Text target)
+    {
+        target.FontScale = 1f;
+        float room = target.RectTransform != null ? target.RectTransform.Size.X : 0f;
+        float wide = target.PreferredWidth;
+        if (room <= 0f || wide <= room || target.FontSize <= 1) return;
+        // Whole pixel sizes: the largest one at which the words fit.
+        int size = Math.Max(1, (int)MathF.Floor(target.FontSize * room / wide));
+        target.FontScale = (float)size / target.FontSize;
+        while (size > 1 && target.PreferredWidth > room) target.FontScale = (float)--size / target.FontSize;
     }
 
     protected override void Awake() => Apply();
@@ -65,6 +80,15 @@ public static class LocalizedTextExtensions
     {
         var component = text.GetComponent<LocalizedText>() ?? text.GameObject.AddComponent<LocalizedText>();
         component.SetKey(key ?? text.Value, arguments);
+        return text;
+    }
+
+    /// <summary>The label keeps to one line: words wider than its rectangle are drawn smaller.</summary>
+    public static Text ShrinkToFit(this Text text)
+    {
+        var component = text.GetComponent<LocalizedText>() ?? text.GameObject.AddComponent<LocalizedText>();
+        component.shrinkToFit = true;
+        component.Apply();
         return text;
     }
 

@@ -103,6 +103,17 @@ public sealed class LanguageTests
 
         ChooseInSetting(w, "LanguageJapanese", () => TextOf(w, "GaugeLabel"), "Tummy");
         Assert.Equal(("おなか", "きげん"), (TextOf(w, "GaugeLabel"), TextOf(w, "MoodLabel")));
+        // The one-line labels whose Japanese is wider than their English are drawn smaller to stay on their line
+        // (shown as a fever and the banners show them: a label out of sight takes up the language when it comes in).
+        foreach (var holder in new[] { "Fever", "StartBanner", "ClearBanner" }) Find(w, holder).SetActive(true);
+        p.Host.Step();
+        foreach (var holder in new[] { "Fever", "StartBanner", "ClearBanner" })
+        {
+            var label = Find(w, holder).Transform.Find("Label").GameObject.GetComponent<Text>();
+            Assert.NotEqual("FEVER!", label.Value);
+            Assert.True(label.PreferredWidth <= label.RectTransform.Size.X + 0.5f, $"{holder}: \"{label.Value}\" is {label.PreferredWidth} wide in {label.RectTransform.Size.X}");
+        }
+        Assert.True(Find(w, "Fever").Transform.Find("Label").GameObject.GetComponent<Text>().FontScale < 1f, "フィーバー！ does not fit at full size");
 
         // The scenario after the feeding game speaks Japanese.
         p.Record.progressInformation = (int)ProgressInformation.SecondScenario;
