@@ -45,6 +45,7 @@ public static class DialogLayout
         p.Title.RectTransform.Stretch();
         p.Title.RectTransform.OffsetMin = new Vector2(70, 34);
         p.Title.RectTransform.OffsetMax = new Vector2(-70, -8);
+        p.Title.ShrinkToFit();
 
         var open = new AnimationClip("Open", 0.35f)
             .Animate("Panel", Channel.Scale, (0, 0.5f), (0.22f, 1.06f), (0.35f, 1))

@@ -116,6 +116,7 @@ public static class TalkCanvasLayout
             word.RectTransform.Stretch();
             word.RectTransform.OffsetMin = new Vector2(56, 24);
             word.RectTransform.OffsetMax = new Vector2(-56, -4);
+            word.ShrinkToFit();
             word.RaycastTarget = false;
         }
 
