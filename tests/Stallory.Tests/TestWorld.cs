@@ -51,6 +51,10 @@ public sealed class TestWorld : IDisposable
         VeltoStorageManager.Reset();
         LocalCacheManager.Clear();
         ProductSettings.Use(null);
+        // The developer's own locale must not change what the tests read.
+        GameLanguage.Environment = _ => null;
+        GameLanguage.Reset();
+        UiText.Reset();
     }
 
     public void Dispose()

@@ -133,6 +133,7 @@ public static class Ui
             new Color(Ink.R, Ink.G, Ink.B, 0.45f));
         var text = Text(back.Transform, "Text", "", fontSize, Anchor.Stretch, Vector2.Zero, new Vector2(-32, 0), TextAnchor.MiddleLeft);
         text.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        text.WarnsOfMissingGlyphs = false; // what the player types; the name dialog tells why a letter cannot be used
         var field = back.GameObject.AddComponent<InputField>();
         field.TextComponent = text;
         field.Placeholder = hint;

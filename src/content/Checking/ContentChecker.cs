@@ -73,6 +73,7 @@ public sealed partial class ContentChecker
             CheckStages();
             CheckTutorial();
             CheckNotifications();
+            CheckLanguages(sheetSources, contentRoot);
         }
         finally
         {

@@ -20,6 +20,8 @@ sealed class SceneParts
     public HashSet<int> ScrollLevels { get; } = new();
     /// <summary>Entries of the gauge table (entry 0 serves no level); −1 when the scene has no tuning to hold one.</summary>
     public int GaugeRows { get; private set; } = -1;
+    /// <summary>The interface-text keys the labels of every scene and of the kept-alive notice show, with where each is used.</summary>
+    public SortedDictionary<string, string> TextKeys { get; } = new(StringComparer.Ordinal);
     /// <summary>What could not be found in the scenes, if anything.</summary>
     public string Problem { get; private set; }
 
@@ -54,9 +56,22 @@ sealed class SceneParts
             parts.GaugeRows = parameters.gaugeParameter?.Length ?? 0;
             foreach (int level in parameters.scrollBackGroundLevels ?? Array.Empty<int>()) parts.ScrollLevels.Add(level);
         });
+        foreach (var name in host.World.Scenes.RegisteredNames.Where(n => !n.StartsWith(Asleep, StringComparison.Ordinal)).Order(StringComparer.Ordinal).ToList())
+            Open(host, name, host.World.Scenes.BuilderOf(name), scene => parts.ReadTextKeys(scene, $"the \"{name}\" scene"));
+        Open(host, StorageNoticeTemplate.Path, _ => host.World.Instantiate(host.World.Resources.Load<Template>(StorageNoticeTemplate.Path)),
+            scene => parts.ReadTextKeys(scene, $"the \"{StorageNoticeTemplate.Path}\" template"));
         if (missing.Count > 0) parts.Problem = string.Join("; ", missing);
         return parts;
     }
+
+    void ReadTextKeys(Scene scene, string where)
+    {
+        foreach (var root in scene.GetRootGameObjects())
+            foreach (var label in root.GetComponentsInChildren<LocalizedText>(includeInactive: true))
+                if (!string.IsNullOrEmpty(label.key)) TextKeys.TryAdd(label.key, $"{where}, object \"{label.GameObject.Name}\"");
+    }
+
+    const string Asleep = "ContentCheck:";
 
     static T Find<T>(Scene scene) where T : class =>
         scene.GetRootGameObjects().Select(r => r.GetComponentInChildren<T>(includeInactive: true)).FirstOrDefault(c => c != null);
@@ -64,7 +79,7 @@ sealed class SceneParts
     /// <summary>Builds a scene under a name of its own, reads it and deactivates its objects before the build ends (and they would wake up).</summary>
     static void Open(HeadlessHost host, string name, Action<Scene> build, Action<Scene> read)
     {
-        string asleep = "ContentCheck:" + name;
+        string asleep = Asleep + name;
         host.World.Scenes.Register(asleep, scene =>
         {
             build(scene);

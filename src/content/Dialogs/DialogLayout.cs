@@ -41,10 +41,11 @@ public static class DialogLayout
         p.Panel = panel.RectTransform;
         var ribbon = Ui.Image(panel.Transform, "Ribbon", Art("UI/ribbon"), Anchor.Top, new Vector2(0, 46), new Vector2(460, 110));
         ribbon.RaycastTarget = false;
-        p.Title = Ui.Text(ribbon.Transform, "Title", title, 40, Anchor.Stretch, Vector2.Zero, Vector2.Zero, TextAnchor.MiddleCenter, Color.White);
+        p.Title = Ui.Text(ribbon.Transform, "Title", title, 40, Anchor.Stretch, Vector2.Zero, Vector2.Zero, TextAnchor.MiddleCenter, Color.White).Localize();
         p.Title.RectTransform.Stretch();
         p.Title.RectTransform.OffsetMin = new Vector2(70, 34);
         p.Title.RectTransform.OffsetMax = new Vector2(-70, -8);
+        p.Title.ShrinkToFit();
 
         var open = new AnimationClip("Open", 0.35f)
             .Animate("Panel", Channel.Scale, (0, 0.5f), (0.22f, 1.06f), (0.35f, 1))
@@ -69,7 +70,7 @@ public static class DialogLayout
     /// <summary>A line or two of text on the panel, between <paramref name="top"/> and <paramref name="bottom"/> (from the panel's edges).</summary>
     public static Text Body(RectTransform panel, string name, string value, float top, float bottom, int fontSize = 28, Color? color = null)
     {
-        var text = Ui.Text(panel, name, value, fontSize, Anchor.Stretch, Vector2.Zero, Vector2.Zero, TextAnchor.UpperCenter, color ?? Ui.Ink);
+        var text = Ui.Text(panel, name, value, fontSize, Anchor.Stretch, Vector2.Zero, Vector2.Zero, TextAnchor.UpperCenter, color ?? Ui.Ink).Localize();
         text.RectTransform.OffsetMin = new Vector2(44, bottom);
         text.RectTransform.OffsetMax = new Vector2(-44, -top);
         text.LineSpacing = 1.1f;
@@ -86,11 +87,11 @@ public static class DialogLayout
 
     /// <summary>The big green button of the positive choice.</summary>
     public static Button YesButton(RectTransform panel, string name, string label, float y, Action onClick, float width = 400) =>
-        WithSound(Ui.Button(panel, name, Art("UI/button_green"), label, Anchor.Bottom, new Vector2(0, y), new Vector2(width, 96), onClick, fontSize: 34));
+        WithSound(Ui.Button(panel, name, Art("UI/button_green"), label, Anchor.Bottom, new Vector2(0, y), new Vector2(width, 96), onClick, fontSize: 34).Localize());
 
     /// <summary>The smaller pink button of the negative choice.</summary>
     public static Button NoButton(RectTransform panel, string name, string label, float y, Action onClick, float width = 300) =>
-        WithSound(Ui.Button(panel, name, Art("UI/button_pink"), label, Anchor.Bottom, new Vector2(0, y), new Vector2(width, 84), onClick, fontSize: 30));
+        WithSound(Ui.Button(panel, name, Art("UI/button_pink"), label, Anchor.Bottom, new Vector2(0, y), new Vector2(width, 84), onClick, fontSize: 30).Localize());
 
     public static Button WithSound(Button button)
     {

@@ -21,7 +21,7 @@ public static class RecommendScene
         manager.fadeEventReceiver = d.FadeEventReceiver;
         manager.canvasAnimator = d.Animator;
         var hint = Ui.Text(panel, "Hint", "From the makers of Stallory. Opens in your browser.", 22, Anchor.Top, new Vector2(0, -112), new Vector2(480, 34),
-            TextAnchor.MiddleCenter, Ui.Ink.WithAlpha(0.75f));
+            TextAnchor.MiddleCenter, Ui.Ink.WithAlpha(0.75f)).Localize();
         manager.disabledAndroid = new[] { hint.GameObject };
 
         var apps = Const.OtherApps;

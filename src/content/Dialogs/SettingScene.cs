@@ -17,7 +17,7 @@ public static class SettingScene
 
     public static void Build(Scene scene)
     {
-        var d = DialogLayout.Build("Setting", "Settings", new Vector2(580, 860));
+        var d = DialogLayout.Build("Setting", "Settings", new Vector2(580, 960));
         var panel = d.Panel;
         var manager = d.Canvas.GameObject.AddComponent<SettingsManager>();
         manager.fadeEventReceiver = d.FadeEventReceiver;
@@ -25,21 +25,21 @@ public static class SettingScene
 
         manager.sliderBGM = Row(panel, "BGM", "Music", "Effects/note", -125);
         manager.sliderSE = Row(panel, "SE", "Sounds", "Effects/star", -210);
-        manager.vibrationToggle = Ui.Toggle(panel, "VibrationToggle", "Vibration", Anchor.TopLeft, new Vector2(48, -280));
-        manager.scrollableBackgroundToggle = Ui.Toggle(panel, "ScrollableBackgroundToggle", "Scrolling course", Anchor.TopLeft, new Vector2(48, -345));
+        manager.vibrationToggle = Ui.Toggle(panel, "VibrationToggle", "Vibration", Anchor.TopLeft, new Vector2(48, -280)).Localize();
+        manager.scrollableBackgroundToggle = Ui.Toggle(panel, "ScrollableBackgroundToggle", "Scrolling course", Anchor.TopLeft, new Vector2(48, -345)).Localize();
         manager.scrollableBackgroundToggle.RectTransform.SizeDelta = new Vector2(420, 56);
         manager.scrollBackGroundText = manager.scrollableBackgroundToggle.Transform.Find("Label").GameObject.GetComponent<Text>();
         Ui.Text(panel, "ScrollHint", "The race track scrolls behind Horace (race levels only).", 20, Anchor.Top, new Vector2(30, -392),
-            new Vector2(440, 36), TextAnchor.MiddleLeft, Ui.Ink.WithAlpha(0.7f));
+            new Vector2(440, 36), TextAnchor.MiddleLeft, Ui.Ink.WithAlpha(0.7f)).Localize();
 
         // Reading: four speeds side by side, the chosen one in pink; and larger text.
-        Ui.Text(panel, "TextSpeedLabel", "Text speed", 28, Anchor.TopLeft, new Vector2(48, -428), new Vector2(300, 34), TextAnchor.MiddleLeft);
+        Ui.Text(panel, "TextSpeedLabel", "Text speed", 28, Anchor.TopLeft, new Vector2(48, -428), new Vector2(300, 34), TextAnchor.MiddleLeft).Localize();
         var speeds = new[] { "Slow", "Normal", "Fast", "Instant" };
         manager.textSpeedButtons = new Button[speeds.Length];
         for (int i = 0; i < speeds.Length; i++)
         {
             var b = Ui.Button(panel, "TextSpeed" + speeds[i], DialogLayout.Art("UI/panel"), speeds[i], Anchor.TopLeft,
-                new Vector2(48 + i * 124, -488), new Vector2(114, 50), null, fontSize: 24);
+                new Vector2(48 + i * 124, -488), new Vector2(114, 50), null, fontSize: 24).Localize();
             b.RectTransform.Pivot = new Vector2(0, 0.5f);
             b.GameObject.GetComponent<Image>().Type = ImageType.Sliced;
             b.GameObject.AddComponent<ButtonEventReceiver>().onClickPlaySEFilename = DialogLayout.TapSE;
@@ -49,7 +49,20 @@ public static class SettingScene
         manager.otherTint = Color.Hex("#F2D9AE");
         manager.chosenLabelColor = Color.White;
         manager.otherLabelColor = Ui.Ink;
-        manager.largeTextToggle = Ui.Toggle(panel, "LargeTextToggle", "Larger text", Anchor.TopLeft, new Vector2(48, -554));
+        manager.largeTextToggle = Ui.Toggle(panel, "LargeTextToggle", "Larger text", Anchor.TopLeft, new Vector2(48, -554)).Localize();
+        // Language: each in its own words, the chosen one in pink like the speeds.
+        Ui.Text(panel, "LanguageLabel", "Language", 28, Anchor.TopLeft, new Vector2(48, -625), new Vector2(190, 50), TextAnchor.MiddleLeft).Localize();
+        var languages = new[] { ("English", "English"), ("Japanese", "日本語") };
+        manager.languageButtons = new Button[languages.Length];
+        for (int i = 0; i < languages.Length; i++)
+        {
+            var b = Ui.Button(panel, "Language" + languages[i].Item1, DialogLayout.Art("UI/panel"), languages[i].Item2, Anchor.TopLeft,
+                new Vector2(240 + i * 150, -650), new Vector2(140, 50), null, fontSize: 24);
+            b.RectTransform.Pivot = new Vector2(0, 0.5f);
+            b.GameObject.GetComponent<Image>().Type = ImageType.Sliced;
+            b.GameObject.AddComponent<ButtonEventReceiver>().onClickPlaySEFilename = DialogLayout.TapSE;
+            manager.languageButtons[i] = b;
+        }
         foreach (var toggle in new[] { manager.vibrationToggle, manager.scrollableBackgroundToggle, manager.largeTextToggle })
         {
             toggle.GameObject.AddComponent<ToggleEventReceiver>().onClickPlaySEFilename = DialogLayout.TapSE;
@@ -60,10 +73,10 @@ public static class SettingScene
         var about = Ui.Image(panel, "About", DialogLayout.Art("UI/panel"), Anchor.Bottom, new Vector2(0, 150), new Vector2(480, 110), Ui.Pink.WithAlpha(0.18f));
         about.RaycastTarget = false;
         manager.versionText = Ui.Text(about.Transform, "VersionText", "", 24, Anchor.Top, new Vector2(60, -14), new Vector2(300, 36), TextAnchor.MiddleLeft);
-        Ui.Text(about.Transform, "VersionLabel", "Version", 24, Anchor.TopLeft, new Vector2(24, -14), new Vector2(160, 36), TextAnchor.MiddleLeft, Color.Hex("#B0486C"));
+        Ui.Text(about.Transform, "VersionLabel", "Version", 24, Anchor.TopLeft, new Vector2(24, -14), new Vector2(160, 36), TextAnchor.MiddleLeft, Color.Hex("#B0486C")).Localize();
         manager.dataDownloadDateText = Ui.Text(about.Transform, "DataDownloadDateText", "", 24, Anchor.Top, new Vector2(60, -58), new Vector2(300, 36), TextAnchor.MiddleLeft);
-        Ui.Text(about.Transform, "DateLabel", "Sheets", 24, Anchor.TopLeft, new Vector2(24, -58), new Vector2(160, 36), TextAnchor.MiddleLeft, Color.Hex("#B0486C"));
-        manager.debugObject = Ui.Text(panel, "Debug", "Development build", 20, Anchor.Bottom, new Vector2(0, 120), new Vector2(300, 30)).GameObject;
+        Ui.Text(about.Transform, "DateLabel", "Sheets", 24, Anchor.TopLeft, new Vector2(24, -58), new Vector2(160, 36), TextAnchor.MiddleLeft, Color.Hex("#B0486C")).Localize();
+        manager.debugObject = Ui.Text(panel, "Debug", "Development build", 20, Anchor.Bottom, new Vector2(0, 120), new Vector2(300, 30)).Localize().GameObject;
 
         var close = DialogLayout.NoButton(panel, "CloseButton", "Close", 36, manager.Close);
         d.Canvas.GameObject.AddComponent<TouchingUIWhileOpen>();
@@ -83,7 +96,7 @@ public static class SettingScene
     static Slider Row(RectTransform panel, string name, string label, string icon, float y)
     {
         Ui.Image(panel, name + "Icon", DialogLayout.Art(icon), Anchor.TopLeft, new Vector2(40, y + 30), new Vector2(60, 60)).RaycastTarget = false;
-        Ui.Text(panel, name + "Label", label, 30, Anchor.TopLeft, new Vector2(108, y + 22), new Vector2(130, 44), TextAnchor.MiddleLeft);
+        Ui.Text(panel, name + "Label", label, 30, Anchor.TopLeft, new Vector2(108, y + 22), new Vector2(130, 44), TextAnchor.MiddleLeft).Localize();
         var slider = Ui.Slider(panel, "Slider" + name, Anchor.TopLeft, new Vector2(250, y), new Vector2(280, 24), 0, SliderMax);
         slider.RectTransform.Pivot = new Vector2(0, 0.5f);
         // Rounded: a wooden groove, a pink fill and a round knob.

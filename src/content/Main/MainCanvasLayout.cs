@@ -110,7 +110,7 @@ public static class MainCanvasLayout
         p.GaugeUpEffectAnimator = effect.GameObject.AddComponent<Animator>();
         p.GaugeUpEffectAnimator.Controller = Pulse("GaugeUpEffect", glow: true);
         Ui.Text(frame.Transform, "GaugeLabel", "Tummy", 20, Anchor.At(0, 0.5f), new Vector2(34, 1), new Vector2(74, 30),
-            TextAnchor.MiddleLeft, Ui.Ink);
+            TextAnchor.MiddleLeft, Ui.Ink).Localize();
         p.GaugePercent = Ui.Text(frame.Transform, "Percent", "0.0%", 24, Anchor.At(1, 0.5f), new Vector2(-8, 0), new Vector2(150, 40),
             TextAnchor.MiddleCenter, Color.White);
         Outline(p.GaugePercent);
@@ -170,7 +170,7 @@ public static class MainCanvasLayout
         var pill = Ui.Image(header, "TensionPill", Art("panel"), Anchor.TopRight, new Vector2(-52, -88), new Vector2(150, 36), Ui.Cream);
         pill.RaycastTarget = false;
         Ui.Text(pill.Transform, "MoodLabel", "Mood", 19, Anchor.At(0, 0.5f), new Vector2(12, 0), new Vector2(60, 30), TextAnchor.MiddleLeft,
-            Color.Hex("#B0486C"));
+            Color.Hex("#B0486C")).Localize();
         var percent = Ui.Text(pill.Transform, "TensionPercent", "30%", 22, Anchor.At(1, 0.5f), new Vector2(-8, 0), new Vector2(72, 32),
             TextAnchor.MiddleCenter, Ui.Ink);
         return (animator, percent);
@@ -273,10 +273,11 @@ public static class MainCanvasLayout
         // Between the header and Horace's head where he stands after walking in.
         var ribbon = Ui.Image(canvas, name, Art("ribbon"), Anchor.Center, new Vector2(0, 352), new Vector2(420, 112));
         ribbon.RaycastTarget = false;
-        var label = Ui.Text(ribbon.Transform, "Label", text, 40, Anchor.Stretch, new Vector2(0, 8), Vector2.Zero, TextAnchor.MiddleCenter, Color.White);
+        var label = Ui.Text(ribbon.Transform, "Label", text, 40, Anchor.Stretch, new Vector2(0, 8), Vector2.Zero, TextAnchor.MiddleCenter, Color.White).Localize();
         label.RectTransform.Stretch();
         label.RectTransform.OffsetMin = new Vector2(52, 16);
         label.RectTransform.OffsetMax = new Vector2(-52, 0);
+        label.ShrinkToFit();
         Outline(label);
         ribbon.GameObject.SetActive(false);
     }
@@ -291,7 +292,7 @@ public static class MainCanvasLayout
         glow.Color = Color.White;
         glow.RaycastTarget = false;
         // Under the header on the left, beside Horace's thoughts.
-        var label = Ui.Text(fever.Transform, "Label", "FEVER!", 44, Anchor.Center, new Vector2(-225, 280), new Vector2(170, 64), TextAnchor.MiddleCenter, Color.Hex("#FFC83D"));
+        var label = Ui.Text(fever.Transform, "Label", "FEVER!", 44, Anchor.Center, new Vector2(-225, 280), new Vector2(170, 64), TextAnchor.MiddleCenter, Color.Hex("#FFC83D")).Localize().ShrinkToFit();
         Outline(label);
         fever.SetActive(false);
         return fever;
@@ -392,6 +393,7 @@ public sealed class TextShadowSync : Behaviour
     protected override void LateUpdate()
     {
         if (Shadow != null && own != null && Shadow.Value != own.Value) Shadow.Value = own.Value;
+        if (Shadow != null && own != null && Shadow.FontScale != own.FontScale) Shadow.FontScale = own.FontScale;
     }
 }
 

@@ -43,7 +43,7 @@ public static class AlbamScene
         list.Stretch();
         var ribbon = Ui.Image(list, "Ribbon", Art("UI/ribbon"), Anchor.Top, new Vector2(0, -28), new Vector2(440, 106));
         ribbon.RaycastTarget = false;
-        var heading = Ui.Text(ribbon.Transform, "Title", "My album", 40, Anchor.Stretch, Vector2.Zero, Vector2.Zero, TextAnchor.MiddleCenter, Color.White);
+        var heading = Ui.Text(ribbon.Transform, "Title", "My album", 40, Anchor.Stretch, Vector2.Zero, Vector2.Zero, TextAnchor.MiddleCenter, Color.White).Localize();
         heading.RectTransform.Stretch();
         heading.RectTransform.OffsetMin = new Vector2(60, 30);
         heading.RectTransform.OffsetMax = new Vector2(-60, -8);
@@ -59,7 +59,7 @@ public static class AlbamScene
         var detail = Ui.Rect(pages, "Detail", Anchor.Stretch, Vector2.Zero, Vector2.Zero);
         detail.Stretch();
         var contents = Ui.Button(detail, "ContentsButton", Art("UI/button_pink"), "Contents", Anchor.TopLeft, new Vector2(44, -36), new Vector2(180, 62),
-            () => manager.canvasAnimator.SetTrigger("CloseDetail"), fontSize: 24);
+            () => manager.canvasAnimator.SetTrigger("CloseDetail"), fontSize: 24).Localize();
         var page = Ui.Text(detail, "PageText", "1/1", 30, Anchor.TopRight, new Vector2(-60, -40), new Vector2(160, 56), TextAnchor.MiddleRight);
         var title = Ui.Text(detail, "DetailTitle", "", 40, Anchor.Top, new Vector2(0, -112), new Vector2(520, 64));
         var explanation = Ui.Text(detail, "DetailExplanation", "", 28, Anchor.Top, new Vector2(0, -612), new Vector2(500, 140), TextAnchor.UpperCenter);
@@ -68,7 +68,7 @@ public static class AlbamScene
         back.RectTransform.LocalScale = new Vector3(-1, 1, 1);
         var forward = Ui.Button(detail, "ForwardButton", Art("Album/arrow"), null, Anchor.Bottom, new Vector2(222, 52), new Vector2(96, 96), () => manager.ChangeDetail(1));
         var replay = Ui.Button(detail, "ReplayButton", Art("UI/button_green"), "Replay", Anchor.Bottom, new Vector2(0, 50), new Vector2(270, 96),
-            manager.BeginTransition, fontSize: 34);
+            manager.BeginTransition, fontSize: 34).Localize();
 
         // Behind the enlarged photo: a dim that shrinks it again when tapped.
         var cutDim = Ui.Image(detail, "CutDim", null, Anchor.Center, Vector2.Zero, new Vector2(4000, 4000), new Color(0.16f, 0.1f, 0.08f, 0));

@@ -48,7 +48,7 @@ public static class IntroScene
         numbering.RaycastTarget = false;
         var title = Ui.Image(root, "Title", null, Anchor.Center, new Vector2(0, 20), new Vector2(560, 200));
         title.RaycastTarget = false;
-        var skip = Ui.Text(root, "SkipText", "Tap to skip", 30, Anchor.Bottom, new Vector2(0, 420), new Vector2(400, 50), color: Ui.Ink.WithAlpha(0));
+        var skip = Ui.Text(root, "SkipText", "Tap to skip", 30, Anchor.Bottom, new Vector2(0, 420), new Vector2(400, 50), color: Ui.Ink.WithAlpha(0)).Localize();
         skip.RaycastTarget = false;
 
         var animator = canvas.GameObject.AddComponent<Animator>();

@@ -44,30 +44,33 @@ public static class NameInputScene
         panel.GameObject.AddComponent<CanvasGroup>();
         var ribbon = Ui.Image(panel.Transform, "Ribbon", Art("UI/ribbon"), Anchor.Top, new Vector2(0, 46), new Vector2(460, 110));
         ribbon.RaycastTarget = false;
-        var title = Ui.Text(ribbon.Transform, "Title", "What's your name?", 36, Anchor.Stretch, Vector2.Zero, Vector2.Zero, TextAnchor.MiddleCenter, Color.White);
+        var title = Ui.Text(ribbon.Transform, "Title", "What's your name?", 36, Anchor.Stretch, Vector2.Zero, Vector2.Zero, TextAnchor.MiddleCenter, Color.White).Localize();
         title.RectTransform.Stretch();
         title.RectTransform.OffsetMin = new Vector2(60, 34);
         title.RectTransform.OffsetMax = new Vector2(-60, -8);
 
         var ask = Ui.Text(panel.Transform, "Question", "Horace wants to know what to call you.", 28, Anchor.Top, new Vector2(0, -110), new Vector2(470, 90),
-            TextAnchor.MiddleCenter, Ui.Ink);
+            TextAnchor.MiddleCenter, Ui.Ink).Localize();
         ask.LineSpacing = 1.1f;
         var field = Ui.InputField(panel.Transform, "NameField", "Your name", Anchor.Top, new Vector2(0, -230), new Vector2(440, 84), fontSize: 38,
             characterLimit: 32);
         field.TextComponent.Alignment = TextAnchor.MiddleCenter;
         ((Text)field.Placeholder).Alignment = TextAnchor.MiddleCenter;
+        ((Text)field.Placeholder).Localize();
         var frame = field.GetComponent<Image>();
         frame.Color = Color.Hex("#FFFDF6");
         field.GameObject.AddComponent<Mask>();   // a name past the field's width stays inside it
         var reason = Ui.Text(panel.Transform, "Reason", "", 24, Anchor.Top, new Vector2(0, -322), new Vector2(470, 70), TextAnchor.MiddleCenter, Warning);
         reason.RaycastTarget = false;
-        var hint = Ui.Text(panel.Transform, "Hint", $"Up to {PlayerNameRule.MaxLetters} letters. You can't change it later!", 22, Anchor.Top,
-            new Vector2(0, -372), new Vector2(470, 40), TextAnchor.MiddleCenter, Ui.Ink.WithAlpha(0.7f));
+        reason.WarnsOfMissingGlyphs = false; // it quotes the letter the font lacks
+        var hint = Ui.Text(panel.Transform, "Hint", "", 22, Anchor.Top,
+            new Vector2(0, -372), new Vector2(470, 40), TextAnchor.MiddleCenter, Ui.Ink.WithAlpha(0.7f))
+            .Localize("Up to {0} letters. You can't change it later!", PlayerNameRule.MaxLetters);
         hint.RaycastTarget = false;
 
         var manager = canvas.GameObject.AddComponent<NameInputManager>();
         var ok = Ui.Button(panel.Transform, "OkButton", Art("UI/button_green"), "OK", Anchor.Bottom, new Vector2(0, 46), new Vector2(300, 96), null,
-            fontSize: 38);
+            fontSize: 38).Localize();
         ok.GameObject.AddComponent<ButtonEventReceiver>().onClickPlaySEFilename = "se_ui_tap";
 
         var animator = canvas.GameObject.AddComponent<Animator>();

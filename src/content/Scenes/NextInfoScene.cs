@@ -55,7 +55,7 @@ public static class NextInfoScene
         var adImage = Picture(ad, "AdImage", res.Load<Sprite>("Art/Items/carrot_special"), Anchor.At(0.5f, 0.62f), Vector2.Zero, new Vector2(150, 150));
         adImage.PreserveAspect = true;
         var adText = Ui.Text(ad, "AdText", "Grandpa's golden carrots: one a day keeps the grumps away!", 26, Anchor.At(0.5f, 0.2f), Vector2.Zero,
-            new Vector2(420, 110), TextAnchor.MiddleCenter, WordsColor);
+            new Vector2(420, 110), TextAnchor.MiddleCenter, WordsColor).Localize();
         adText.RaycastTarget = false;
         var flash = Picture(glass, "Flash", null, Anchor.Stretch, Vector2.Zero, Vector2.Zero, Color.White);
         flash.RectTransform.Stretch();

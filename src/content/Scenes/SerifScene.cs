@@ -67,7 +67,7 @@ public static class SerifScene
 
         var auto = Ui.Button(top, "AutoButton", res.Load<Sprite>("Art/UI/button_pink"), null, Anchor.TopRight,
             new Vector2(-18, -22), new Vector2(168, 70), null);
-        var label = Ui.Text(auto.Transform, "Label", "AUTO", 28, Anchor.Stretch, Vector2.Zero, Vector2.Zero, TextAnchor.MiddleCenter, Color.White);
+        var label = Ui.Text(auto.Transform, "Label", "AUTO", 28, Anchor.Stretch, Vector2.Zero, Vector2.Zero, TextAnchor.MiddleCenter, Color.White).Localize();
         label.RectTransform.OffsetMin = new Vector2(20, 12);
         label.RectTransform.OffsetMax = new Vector2(-50, -4);
         label.RaycastTarget = false;

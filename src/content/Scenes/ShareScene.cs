@@ -29,7 +29,7 @@ public static class ShareScene
         var panel = Ui.Image(root, "Panel", Art("UI/panel"), Anchor.Center, new Vector2(0, -8), new Vector2(596, 960));
         var ribbon = Ui.Image(panel.Transform, "Ribbon", Art("UI/ribbon"), Anchor.Top, new Vector2(0, 46), new Vector2(400, 110));
         ribbon.RaycastTarget = false;
-        var title = Ui.Text(ribbon.Transform, "Title", "Share", 40, Anchor.Stretch, Vector2.Zero, Vector2.Zero, TextAnchor.MiddleCenter, Color.White);
+        var title = Ui.Text(ribbon.Transform, "Title", "Share", 40, Anchor.Stretch, Vector2.Zero, Vector2.Zero, TextAnchor.MiddleCenter, Color.White).Localize();
         title.RectTransform.Stretch();
         title.RectTransform.OffsetMin = new Vector2(70, 34);
         title.RectTransform.OffsetMax = new Vector2(-70, -8);
@@ -54,7 +54,7 @@ public static class ShareScene
         var today = Ui.Image(frame, "ShareToday", Art("UI/button_pink"), Anchor.TopRight, new Vector2(44, 22), new Vector2(178, 60));
         today.RectTransform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 180 * -8);
         today.RaycastTarget = false;
-        var todayLabel = Ui.Text(today.Transform, "Label", "Share today!", 24, Anchor.Stretch, Vector2.Zero, Vector2.Zero, TextAnchor.MiddleCenter, Color.White);
+        var todayLabel = Ui.Text(today.Transform, "Label", "Share today!", 24, Anchor.Stretch, Vector2.Zero, Vector2.Zero, TextAnchor.MiddleCenter, Color.White).Localize();
         todayLabel.RectTransform.Stretch();
         todayLabel.RectTransform.OffsetMin = new Vector2(10, 14);
         todayLabel.RectTransform.OffsetMax = new Vector2(-10, -4);
@@ -75,11 +75,11 @@ public static class ShareScene
         canvas.GameObject.AddComponent<TouchingUIWhileOpen>();
         var manager = canvas.GameObject.AddComponent<ShareDialogManager>();
         var share = Ui.Button(panel.Transform, "ShareButton", Art("UI/button_green"), "Share", Anchor.Bottom, new Vector2(-100, 30), new Vector2(300, 96),
-            manager.ShareTwitter, fontSize: 34);
+            manager.ShareTwitter, fontSize: 34).Localize();
         Ui.Image(share.Transform, "Icon", Art("UI/icon_share"), Anchor.At(0, 0.5f), new Vector2(24, 8), new Vector2(56, 56)).RaycastTarget = false;
         share.Transform.Find("Label").GameObject.GetComponent<Text>().RectTransform.OffsetMin = new Vector2(64, 16);
         var close = Ui.Button(panel.Transform, "CloseButton", Art("UI/button_pink"), "Close", Anchor.Bottom, new Vector2(170, 34), new Vector2(200, 88),
-            manager.Close, fontSize: 32);
+            manager.Close, fontSize: 32).Localize();
         foreach (var b in new[] { share, close }) b.GameObject.AddComponent<ButtonEventReceiver>().onClickPlaySEFilename = "se_ui_tap";
 
         var open = new AnimationClip("Open", 0.35f)

@@ -69,7 +69,7 @@ public static class TitleScene
             new Vector2(360, 90), Color.White.WithAlpha(0.9f));
         tapPlate.RaycastTarget = false;
         tapPlate.GameObject.AddComponent<CanvasGroup>();
-        var tap = Ui.Text(tapPlate.Transform, "TapText", "Tap to start", 40, Anchor.Stretch, Vector2.Zero, Vector2.Zero, color: Ui.Ink);
+        var tap = Ui.Text(tapPlate.Transform, "TapText", "Tap to start", 40, Anchor.Stretch, Vector2.Zero, Vector2.Zero, color: Ui.Ink).Localize();
         tap.RectTransform.Stretch();
         tap.RaycastTarget = false;
         var version = Ui.Text(root, "Version", "Ver " + world.App.Version, 22, Anchor.BottomRight, new Vector2(-16, 12), new Vector2(240, 34),

@@ -98,7 +98,7 @@ public static class StoryWindow
         p.WindowAnimator.Controller = WindowController;
 
         // AUTO: lit while auto mode is on, dimmed while it is off.
-        var auto = Ui.Button(window, "AutoButton", Art("button_pink"), "AUTO", Anchor.TopRight, new Vector2(-18, 50), new Vector2(132, 60), null, fontSize: 26);
+        var auto = Ui.Button(window, "AutoButton", Art("button_pink"), "AUTO", Anchor.TopRight, new Vector2(-18, 50), new Vector2(132, 60), null, fontSize: 26).Localize();
         auto.Colors = new ColorBlock
         {
             Normal = Color.White, Highlighted = new Color(1, 0.97f, 0.97f, 1), Pressed = new Color(0.85f, 0.85f, 0.85f, 1),

@@ -72,7 +72,7 @@ public static class TalkCanvasLayout
         var icon = Ui.Image(header, "TalkIcon", Art("UI/button_round"), Anchor.TopLeft, new Vector2(16, -14), new Vector2(76, 76));
         icon.RaycastTarget = false;
         Ui.Image(icon.Transform, "Icon", Art("UI/icon_talk"), Anchor.Center, new Vector2(0, 3), new Vector2(44, 44)).RaycastTarget = false;
-        var title = Ui.Text(header, "Title", "Chat with Horace", 30, Anchor.TopLeft, new Vector2(102, -26), new Vector2(250, 52), TextAnchor.MiddleLeft);
+        var title = Ui.Text(header, "Title", "Chat with Horace", 30, Anchor.TopLeft, new Vector2(102, -26), new Vector2(250, 52), TextAnchor.MiddleLeft).Localize();
         title.HorizontalOverflow = HorizontalWrapMode.Overflow;
         (p.TensionAnimator, p.TensionPercent) = MainCanvasLayout.TensionMeter(header);
     }
@@ -91,7 +91,7 @@ public static class TalkCanvasLayout
 
         var plate = Ui.Image(window, "NamePlate", Art("Talk/name_plate"), Anchor.TopLeft, new Vector2(30, 22), new Vector2(150, 50));
         plate.RaycastTarget = false;
-        var name = Ui.Text(plate.Transform, "Name", "Horace", 26, Anchor.Stretch, Vector2.Zero, Vector2.Zero, TextAnchor.MiddleCenter, Color.White);
+        var name = Ui.Text(plate.Transform, "Name", "Horace", 26, Anchor.Stretch, Vector2.Zero, Vector2.Zero, TextAnchor.MiddleCenter, Color.White).Localize();
         name.RectTransform.Stretch();
         name.RectTransform.AnchoredPosition = new Vector2(0, 2);
 
@@ -112,10 +112,11 @@ public static class TalkCanvasLayout
         Color[] ribbonColors = { Gloom, Color.White, Color.Hex("#FFD75E") };
         for (int i = 0; i < 3; i++)
         {
-            var word = Ui.Text(ribbon.Transform, "Word" + i, words[i], 32, Anchor.Stretch, Vector2.Zero, Vector2.Zero, TextAnchor.MiddleCenter, Color.White);
+            var word = Ui.Text(ribbon.Transform, "Word" + i, words[i], 32, Anchor.Stretch, Vector2.Zero, Vector2.Zero, TextAnchor.MiddleCenter, Color.White).Localize();
             word.RectTransform.Stretch();
             word.RectTransform.OffsetMin = new Vector2(56, 24);
             word.RectTransform.OffsetMax = new Vector2(-56, -4);
+            word.ShrinkToFit();
             word.RaycastTarget = false;
         }
 

@@ -37,10 +37,10 @@ public static class StorageNoticeTemplate
         var panel = Ui.Image(dim.Transform, "Panel", res.TryLoad<Sprite>("Art/UI/panel"), Anchor.Center, new Vector2(0, 20), new Vector2(580, 430),
             res.TryLoad<Sprite>("Art/UI/panel") == null ? Ui.Cream : null);
         Ui.Text(panel.Transform, "Title", "About your save", 34, Anchor.Top, new Vector2(0, -34), new Vector2(500, 50), TextAnchor.MiddleCenter,
-            Color.Hex("#D9573B"));
+            Color.Hex("#D9573B")).Localize();
         var message = Ui.Text(panel.Transform, "Message", "", 26, Anchor.Center, new Vector2(0, 18), new Vector2(490, 200), TextAnchor.MiddleCenter);
         message.LineSpacing = 1.15f;
-        var ok = Ui.Button(panel.Transform, "OK", res.TryLoad<Sprite>("Art/UI/button_pink"), "OK", Anchor.Bottom, new Vector2(0, 34), new Vector2(230, 84), null);
+        var ok = Ui.Button(panel.Transform, "OK", res.TryLoad<Sprite>("Art/UI/button_pink"), "OK", Anchor.Bottom, new Vector2(0, 34), new Vector2(230, 84), null).Localize();
         notice.dialog = dim.GameObject;
         notice.dialogText = message;
         notice.okButton = ok;

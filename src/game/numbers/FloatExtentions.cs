@@ -7,6 +7,7 @@ public static class FloatExtentions
     public static readonly float Epsilon = 1.1920930e-7f;
 
     const string SecondsJ = "秒", MinutesJ = "分", HoursJ = "時間", DaysJ = "日";
+    const string SecondsE = "s", MinutesE = "m", HoursE = "h", DaysE = "d";
 
     readonly record struct Parts(long Days, long Hours, long Minutes, long Seconds, long Milliseconds);
 
@@ -26,6 +27,14 @@ public static class FloatExtentions
         Compose(Split(f), secondsStr, minutesStr, hoursStr, daysStr, isFull, secondsBonus: 0);
 
     public static string ToTimeStringJ(this float f, bool isFull) => f.ToTimeString(SecondsJ, MinutesJ, HoursJ, DaysJ, isFull);
+
+    /// <summary>The same shapes in English units, a space between the parts: 29m 59s, 1h 01s, 2h, 3d.</summary>
+    public static string ToTimeStringE(this float f, bool isFull) =>
+        Compose(Split(f), SecondsE, MinutesE, HoursE, DaysE, isFull, secondsBonus: 0, separator: " ");
+
+    /// <summary>The time text in the player's language.</summary>
+    public static string ToTimeStringIn(this float f, Language language, bool isFull) =>
+        language == Language.Japanese ? f.ToTimeStringJ(isFull) : f.ToTimeStringE(isFull);
 
     /// <summary>
     /// Countdown text: without <paramref name="isFull"/> only the largest part, increased by one (90 s gives 2 minutes);
@@ -47,7 +56,8 @@ public static class FloatExtentions
 
     public static string ToTimerStringJ(this float f) => (f + 1f).ToTimeStringJ(true);
 
-    static string Compose(Parts p, string secondsStr, string minutesStr, string hoursStr, string daysStr, bool isFull, long secondsBonus)
+    static string Compose(Parts p, string secondsStr, string minutesStr, string hoursStr, string daysStr, bool isFull, long secondsBonus,
+        string separator = "")
     {
         var text = "";
         long hh = p.Hours, mm = p.Minutes, ss = p.Seconds;
@@ -55,17 +65,18 @@ public static class FloatExtentions
         else if (p.Days > 0) text = $"{p.Days}{daysStr}";
 
         if (hoursStr.Length == 0) mm += 60 * hh;
-        else if (hh > 0 || (isFull && text.Length > 0)) text = Append(text, hh, hoursStr);
+        else if (hh > 0 || (isFull && text.Length > 0)) text = Append(text, hh, hoursStr, separator);
 
         if (minutesStr.Length == 0) ss += 60 * mm;
-        else if (mm > 0 || (isFull && text.Length > 0)) text = Append(text, mm, minutesStr);
+        else if (mm > 0 || (isFull && text.Length > 0)) text = Append(text, mm, minutesStr, separator);
 
         if (secondsStr.Length == 0) return text;
         if (ss == 0 && text.Length > 0 && !isFull) return text;
-        return Append(text, ss + secondsBonus, secondsStr);
+        return Append(text, ss + secondsBonus, secondsStr, separator);
     }
 
-    static string Append(string text, long value, string unit) => text.Length == 0 ? $"{value}{unit}" : $"{text}{value:D2}{unit}";
+    static string Append(string text, long value, string unit, string separator) =>
+        text.Length == 0 ? $"{value}{unit}" : $"{text}{separator}{value:D2}{unit}";
 
     /// <summary>Stopwatch text minutes'seconds"milliseconds, with the hours in front when there are any (3725.5 s: 01:02'05"500).</summary>
     public static string ToTimeString(this float f)

@@ -40,10 +40,10 @@ public static class PlayerNameRule
     {
         if (string.IsNullOrEmpty(name)) return null;
         int letters = Letters(name);
-        if (letters > MaxLetters) return $"That's {letters} letters: a name can have up to {MaxLetters}.";
+        if (letters > MaxLetters) return UiText.Format(TextKeys.NameTooLong, letters, MaxLetters);
         foreach (var rune in name.EnumerateRunes())
             if (!Rune.IsWhiteSpace(rune) && canShow != null && !canShow(rune.Value))
-                return $"\"{rune}\" can't be used in a name.";
+                return UiText.Format(TextKeys.NameLetterRefused, rune);
         return null;
     }
 }

@@ -59,6 +59,8 @@ public sealed class SheetSourceFile
 public static class SheetSourceReader
 {
     public const string StageFolderPrefix = "Stage";
+    /// <summary>The folder of the Japanese sheets inside the sources, with the English ones' relative paths.</summary>
+    public const string JapaneseFolder = "ja";
 
     /// <summary>Every source of the folder with its rows; the faults found are added to <paramref name="faults"/>.</summary>
     public static IReadOnlyList<SheetSourceFile> Read(string sourceDir, List<SheetFault> faults)
@@ -93,6 +95,7 @@ public static class SheetSourceReader
         foreach (var dir in Directory.EnumerateDirectories(sourceDir).Order(StringComparer.Ordinal))
         {
             var folder = Path.GetFileName(dir);
+            if (folder == JapaneseFolder) continue;
             if (!folder.StartsWith(StageFolderPrefix, StringComparison.Ordinal) || !int.TryParse(folder[StageFolderPrefix.Length..], out int level) || level < 1)
             {
                 faults.Add(new SheetFault(dir, 0, 0, "stage folders are named Stage1, Stage2 …"));
@@ -108,6 +111,81 @@ public static class SheetSourceReader
         }
         return sources;
     }
+
+    /// <summary>
+    /// The Japanese sheets of the folder's "ja" subfolder (none when it does not exist), each checked against the English
+    /// sheet at the same relative path in <paramref name="english"/>: a sheet with no English one, a row more or less, a
+    /// column the English row lacks, or a value other than the English one outside the text columns is a fault.
+    /// With <paramref name="complete"/>, an English sheet with no Japanese one is a fault too.
+    /// </summary>
+    public static IReadOnlyList<SheetSourceFile> ReadJapanese(string sourceDir, IReadOnlyList<SheetSourceFile> english, List<SheetFault> faults,
+        bool complete = false)
+    {
+        var sheets = new List<SheetSourceFile>();
+        var dir = Path.Combine(sourceDir, JapaneseFolder);
+        if (!Directory.Exists(dir)) return sheets;
+        var byPath = english.ToDictionary(s => Path.GetRelativePath(sourceDir, s.File).Replace('\\', '/'), StringComparer.Ordinal);
+        foreach (var file in Directory.EnumerateFiles(dir, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        {
+            var relative = Path.GetRelativePath(dir, file).Replace('\\', '/');
+            if (!byPath.TryGetValue(relative, out var en))
+            {
+                faults.Add(new SheetFault(file, 0, 0, $"there is no English sheet {relative} for this Japanese one to mirror"));
+                continue;
+            }
+            var ja = Load(file, en.AssetName, en.Sheet, en.Level);
+            int before = faults.Count;
+            Check(ja, faults);
+            if (faults.Count == before && en.Rows != null) Mirror(en, ja, faults);
+            sheets.Add(ja);
+        }
+        if (complete)
+            foreach (var (relative, en) in byPath.OrderBy(p => p.Key, StringComparer.Ordinal))
+                if (!sheets.Any(s => s.AssetName == en.AssetName))
+                    faults.Add(new SheetFault(Path.Combine(dir, relative), 0, 0, $"the Japanese sheets have no {relative} (every English sheet needs its Japanese one)"));
+        return sheets;
+    }
+
+    /// <summary>The Japanese rows are the English ones with other texts.</summary>
+    static void Mirror(SheetSourceFile en, SheetSourceFile ja, List<SheetFault> faults)
+    {
+        var className = en.Sheet.className;
+        void Fault(int row, string column, string message)
+        {
+            var (line, col) = column != null ? ja.PlaceOf(row, column) : ja.PlaceOf(row, "");
+            faults.Add(new SheetFault(ja.File, line, col, message, row));
+        }
+        if (ja.Rows.Count != en.Rows.Count)
+            Fault(Math.Min(ja.Rows.Count, en.Rows.Count) + 1, null,
+                $"{ja.Rows.Count} rows, the English sheet has {en.Rows.Count}: a translation keeps every row, in the same order");
+        var type = JsonHelper.RecordType(className);
+        var fields = type.GetFields(BindingFlags.Public | BindingFlags.Instance);
+        for (int i = 0; i < Math.Min(ja.Rows.Count, en.Rows.Count); i++)
+        {
+            int row = i + 1;
+            var enMembers = en.Places[i].Members;
+            foreach (var column in ja.Places[i].Members.Keys)
+                if (!enMembers.ContainsKey(column))
+                    Fault(row, column, $"row {row}, column \"{column}\": the English row has no such column");
+            foreach (var field in fields)
+            {
+                if (SheetTexts.IsText(className, field.Name)) continue;
+                var a = field.GetValue(en.Rows[i]);
+                var b = field.GetValue(ja.Rows[i]);
+                if (!Equals(a, b))
+                    Fault(row, field.Name, $"row {row}, column \"{field.Name}\": {Show(b)} where the English row has {Show(a)} (only the texts are translated)");
+            }
+        }
+    }
+
+    static string Show(object value) => value switch
+    {
+        null => "nothing",
+        string s => JsonSerializer.Serialize(s, JsonHelper.Options),
+        bool b => b ? "true" : "false",
+        IFormattable f => f.ToString(null, System.Globalization.CultureInfo.InvariantCulture),
+        _ => value.ToString(),
+    };
 
     static SheetSourceFile Load(string file, string assetName, SheetData sheet, int level) =>
         new(file, assetName, sheet, level, File.ReadAllText(file, Encoding.UTF8).TrimStart('\uFEFF'));

@@ -49,6 +49,7 @@ public static class Const
     public const string EnabledSETag = "EnabledSE";
     public const string EnabledVoiceTag = "EnabledVoice";
     public const string VibrationTag = "Vibration";
+    public const string LanguageTag = "Language";
     /// <summary>Settings file: how fast typed texts appear (<see cref="TextSpeed"/>).</summary>
     public const string TextSpeedTag = "TextSpeed";
     /// <summary>Settings file: typed texts drawn larger.</summary>

@@ -11,6 +11,7 @@ public static class GameDataManager
 {
     static GameData dataCache;
     static List<CharacterData> characterList;
+    static Language characterListLanguage;
     static readonly List<int> talkCountData = new();
 
     /// <summary>The cached record, loaded on first use.</summary>
@@ -50,9 +51,20 @@ public static class GameDataManager
         DataManager.Save(Const.GameDataTag, data);
     }
 
-    /// <summary>The rows of the "CharacterData" sheet, read on first use.</summary>
-    public static List<CharacterData> GetCharacterDataList =>
-        characterList ??= SpreadsheetDataManager.Instance.GetBaseDataList<CharacterData>(Const.CharacterDataSheet);
+    /// <summary>The rows of the "CharacterData" sheet, read on first use (and again in another language).</summary>
+    public static List<CharacterData> GetCharacterDataList
+    {
+        get
+        {
+            var language = GameLanguage.Current;
+            if (characterList == null || characterListLanguage != language)
+            {
+                characterList = SpreadsheetDataManager.Instance.GetBaseDataList<CharacterData>(Const.CharacterDataSheet);
+                characterListLanguage = language;
+            }
+            return characterList;
+        }
+    }
 
     public static CharacterData GetCharacterData(int id) => GetCharacterDataList.Find(c => c.id == id);
 

@@ -28,11 +28,11 @@ public sealed class SaveFileNotice
 
     public override string ToString() => Message;
 
-    public const string RestoredMessage = "Your last save could not be read; the previous one was restored.";
+    public static string RestoredMessage => UiText.Get(TextKeys.SaveRestored);
 
     /// <summary>The message of a new game begun over unreadable files, naming where they were kept.</summary>
     public static string LostMessage(IReadOnlyList<string> setAside) => setAside.Count == 0
-        ? "Your last save could not be read; a new game was started; the unreadable files were left where they were."
-        : "Your last save could not be read; a new game was started; the unreadable files were kept as "
-            + string.Join(" and ", setAside.Select(Path.GetFileName)) + ".";
+        ? UiText.Get(TextKeys.SaveLostFilesLeft)
+        : UiText.Format(TextKeys.SaveLostFilesKept,
+            string.Join(UiText.Get(TextKeys.ListAnd), setAside.Select(Path.GetFileName)));
 }

@@ -35,7 +35,7 @@ public static class SaveStatus
     public static void Failed(string file, Exception error, string key = null)
     {
         key = Path.GetFullPath(key ?? file);
-        var reason = "Progress cannot be saved: " + Reason(file, error) + ".";
+        var reason = UiText.Format(TextKeys.CannotBeSaved, Reason(file, error));
         var list = Problems;
         int i = list.FindIndex(p => p.key == key);
         if (i >= 0 && list[i].reason == reason) return;
@@ -63,12 +63,12 @@ public static class SaveStatus
         var folder = Path.GetDirectoryName(file) ?? "";
         // the file itself or its last good copy
         foreach (var f in new[] { file, file + ".bak" })
-            if (Directory.Exists(f)) return $"\"{Path.GetFileName(f)}\" in {folder} is a folder, not a file";
-        if (IsDiskFull(error)) return $"the disk of {folder} is full";
+            if (Directory.Exists(f)) return UiText.Format(TextKeys.SaveIsFolder, Path.GetFileName(f), folder);
+        if (IsDiskFull(error)) return UiText.Format(TextKeys.DiskFull, folder);
         if (error is UnauthorizedAccessException || IsErrno(error, 13) || IsErrno(error, 1))
-            return IsReadOnly(folder) ? $"the data folder {folder} is read-only" : $"the game may not write to {folder}";
-        if (IsErrno(error, 30)) return $"the data folder {folder} is on a read-only disk";
-        return $"writing {name} failed ({error.Message})";
+            return IsReadOnly(folder) ? UiText.Format(TextKeys.FolderReadOnly, folder) : UiText.Format(TextKeys.FolderNotWritable, folder);
+        if (IsErrno(error, 30)) return UiText.Format(TextKeys.DiskReadOnly, folder);
+        return UiText.Format(TextKeys.WriteFailed, name, error.Message);
     }
 
     // Linux and macOS report a full disk as ENOSPC (28) or EDQUOT (Linux 122, macOS 69); Windows as 39 or 112.

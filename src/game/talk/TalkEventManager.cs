@@ -32,6 +32,7 @@ public class TalkEventManager : SingletonComponent<TalkEventManager>
 
     string shownTimerText;
     long shownTimerSeconds = -1;
+    Language shownTimerLanguage;
 
     static GameData Record => GameDataManager.GameData;
 
@@ -183,9 +184,11 @@ public class TalkEventManager : SingletonComponent<TalkEventManager>
         if (timerText == null) return;
         seconds = MathF.Max(0f, seconds);
         long whole = (long)(Math.Round(seconds * 1000.0, MidpointRounding.AwayFromZero) / 1000.0);
-        if (whole == shownTimerSeconds && ReferenceEquals(timerText.Value, shownTimerText)) return;
+        var language = GameLanguage.Current;
+        if (whole == shownTimerSeconds && language == shownTimerLanguage && ReferenceEquals(timerText.Value, shownTimerText)) return;
         shownTimerSeconds = whole;
-        shownTimerText = seconds.ToTimeStringJ(false);
+        shownTimerLanguage = language;
+        shownTimerText = seconds.ToTimeStringIn(language, false);
         timerText.Value = shownTimerText;
     }
 }

@@ -57,6 +57,9 @@ public sealed class SceneManager
 
     public IEnumerable<string> RegisteredNames => builders.Keys;
 
+    /// <summary>The builder registered under a name (null when there is none).</summary>
+    public Action<Scene> BuilderOf(string name) => builders.TryGetValue(name, out var build) ? build : null;
+
     public bool IsLoaded(string name) => GetSceneByName(name) != null;
 
     public Scene GetSceneByName(string name)

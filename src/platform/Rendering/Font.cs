@@ -11,7 +11,8 @@ public sealed class Font
     readonly FontSystem system;
     readonly Dictionary<int, SpriteFontBase> sizes = new();
     readonly byte[] data;
-    SkiaSharp.SKFont glyphs;
+    StbTrueTypeSharp.StbTrueType.stbtt_fontinfo glyphs;
+    bool unreadable;
 
     public Font(string name, byte[] data)
     {
@@ -26,14 +27,27 @@ public sealed class Font
         this.data = data;
     }
 
-    /// <summary>Whether the font has a glyph for the character (Unicode code point); read from the font's own tables.</summary>
+    /// <summary>
+    /// Whether the font has a glyph for the character (Unicode code point); read from the font's own character map
+    /// (managed code, so tools without the engine's native libraries can ask too). A font whose tables cannot be read
+    /// is taken to show everything.
+    /// </summary>
     public bool CanShow(int codepoint)
     {
-        glyphs ??= new SkiaSharp.SKFont(SkiaSharp.SKTypeface.FromData(SkiaSharp.SKData.CreateCopy(data)));
-        return glyphs.Typeface == null || glyphs.ContainsGlyph(codepoint);
+        if (glyphs == null && !unreadable)
+        {
+            glyphs = StbTrueTypeSharp.StbTrueType.CreateFont(data, 0);
+            unreadable = glyphs == null;
+        }
+        return unreadable || StbTrueTypeSharp.StbTrueType.stbtt_FindGlyphIndex(glyphs, codepoint) != 0;
     }
 
     public string Name { get; }
+
+    readonly HashSet<int> missingTold = new();
+
+    /// <summary>True the first time a missing character is asked about (its warning is given once).</summary>
+    internal bool FirstMissing(int codepoint) => missingTold.Add(codepoint);
 
     internal SpriteFontBase At(int pixelSize)
     {

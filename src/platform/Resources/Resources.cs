@@ -141,7 +141,7 @@ public sealed class Resources
     }
 
     /// <summary>The content's font files, bold ones first (the first is SVG text's default face).</summary>
-    List<string> FontFiles()
+    public List<string> FontFiles()
     {
         var fonts = new List<string>();
         foreach (var (key, list) in files)

@@ -69,6 +69,22 @@ public class Text : Graphic, ILayoutElement
     /// </summary>
     public Func<string, string> DisplayFilter { get; set; }
 
+    /// <summary>
+    /// Whether a character the font cannot draw is logged as a warning (once per font and character). Texts that echo
+    /// what a player typed, who is told about such characters another way, turn it off.
+    /// </summary>
+    public bool WarnsOfMissingGlyphs { get; set; } = true;
+
+    void WarnOfMissingGlyphs()
+    {
+        if (!WarnsOfMissingGlyphs || owner == null || plain.Length == 0) return;
+        var f = ResolvedFont;
+        if (f == null) return;
+        foreach (var rune in plain.EnumerateRunes())
+            if (rune.Value >= 0x20 && !f.CanShow(rune.Value) && f.FirstMissing(rune.Value))
+                World.Log.Warning($"The font {f.Name} cannot draw '{rune}' (U+{rune.Value:X4}) of the text \"{plain}\" on \"{GameObject.Name}\": it is left out.");
+    }
+
     void EnsureParsed()
     {
         if (parsed) return;
@@ -82,6 +98,7 @@ public class Text : Graphic, ILayoutElement
             for (int i = 0; i < text.Length; i++) { tagColors.Add(Untagged); sourceIndices.Add(i); }
         }
         parsed = true;
+        WarnOfMissingGlyphs();
     }
 
     /// <summary>

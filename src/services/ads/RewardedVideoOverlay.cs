@@ -69,7 +69,7 @@ public sealed class RewardedVideoOverlay : Behaviour
         overlay.horace = horaceImage.RectTransform;
 
         overlay.title = Label(t, "Title", "Stallory", 92, Title, new Vector2(0.5f, 1), new Vector2(0, -150), new Vector2(600, 120));
-        Label(t, "Tagline", "Feed Horace, the horse with a human face!", 30, Ink, new Vector2(0.5f, 1), new Vector2(0, -235), new Vector2(600, 80));
+        Label(t, "Tagline", "Feed Horace, the horse with a human face!", 30, Ink, new Vector2(0.5f, 1), new Vector2(0, -235), new Vector2(600, 80)).Localize();
         Label(t, "AdBadge", "AD", 24, Ink, new Vector2(0, 1), new Vector2(60, -40), new Vector2(80, 40));
 
         var bottom = new Vector2(0.5f, 0);
@@ -164,7 +164,7 @@ public sealed class RewardedVideoOverlay : Behaviour
         float share = watchSeconds > 0f ? Mathf.Clamp01(elapsed / watchSeconds) : 1f;
         progress.FillAmount = share;
         countdown.Value = rewarded
-            ? "Reward earned! Close the video to collect it."
-            : $"Reward in {Math.Max(1, (int)MathF.Ceiling(watchSeconds - elapsed))} s";
+            ? UiText.Get(TextKeys.RewardEarned)
+            : UiText.Format(TextKeys.RewardIn, Math.Max(1, (int)MathF.Ceiling(watchSeconds - elapsed)));
     }
 }

@@ -25,25 +25,25 @@ public static class DesktopShareSheet
         {
             copied = app.SetClipboardText(text);
             ok &= copied;
-            lines.Add(copied ? "The text is on the clipboard: paste it into your post." : "The clipboard could not take the text.");
+            lines.Add(UiText.Get(copied ? TextKeys.TextOnClipboard : TextKeys.ClipboardRefused));
         }
 
         string saved = null;
         if (string.IsNullOrEmpty(imagePath) || !File.Exists(imagePath))
-            lines.Add("There was no picture to save this time.");
+            lines.Add(UiText.Get(TextKeys.NoPictureToSave));
         else
         {
             var folder = app.PicturesPath;
             try
             {
                 saved = SavePicture(imagePath, folder, localNow);
-                lines.Add("Picture saved to " + ForPlayer(saved));
+                lines.Add(UiText.Format(TextKeys.PictureSaved, ForPlayer(saved)));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
                 ok = false;
                 Debug.LogWarning($"The shared picture could not be saved in \"{folder}\": {e.Message}");
-                lines.Add("The picture could not be saved in " + ForPlayer(folder) + ".");
+                lines.Add(UiText.Format(TextKeys.PictureNotSaved, ForPlayer(folder)));
             }
         }
         return new DesktopShareResult(ok, copied, saved, string.Join("\n", lines));

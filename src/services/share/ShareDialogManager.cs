@@ -35,7 +35,7 @@ public class ShareDialogManager : Behaviour
     /// <summary>Real seconds the note on a first share of the day stays readable before the dialog closes.</summary>
     public float noticeSeconds = 3f;
 
-    public const string NoPictureNotice = "The picture could not be taken this time.\nYou can still share the words.";
+    public const string NoPictureNotice = TextKeys.NoPicture;
 
     bool closing;
     Vector2 frameSize;
@@ -54,7 +54,7 @@ public class ShareDialogManager : Behaviour
         ShowPhoto();
         if (feverObject != null) feverObject.SetActive(!GameDataManager.IsSharedToday);
         if (shareText != null) shareText.Value = Const.ShareText();
-        if (noticeText != null) noticeText.Value = HasPicture ? "" : NoPictureNotice;
+        if (noticeText != null) noticeText.Value = HasPicture ? "" : UiText.Get(NoPictureNotice);
     }
 
     protected override void Update()

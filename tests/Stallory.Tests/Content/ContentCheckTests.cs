@@ -102,6 +102,13 @@ public sealed class ContentCheckTests : IDisposable
         Assert.True(faults.Count == 0, string.Join(Environment.NewLine, faults));
     }
 
+    /// <summary>Every sheet copied into the Japanese folder (a mirror the check takes as it is), then <paramref name="edit"/>.</summary>
+    static Action<Dictionary<string, string>> InJapanese(Action<Dictionary<string, string>> edit) => f =>
+    {
+        foreach (var (name, text) in f.ToList()) if (text != null) f["ja/" + name] = text;
+        edit(f);
+    };
+
     /// <summary>One fault each: how many level rows, what is changed, and what the fault must tell.</summary>
     static readonly Dictionary<string, (int Levels, Action<Dictionary<string, string>> Edit, string[] Told)> Faults = new()
     {
@@ -161,6 +168,16 @@ public sealed class ContentCheckTests : IDisposable
             new[] { "LevelData.json(16,", "row 15, level \"-4\"", "gauge table has no row for level 15" }),
         ["a row that is no record"] = (1, f => f["Stage1/TalkData.json"] = "[{\"question\": 3}]",
             new[] { "TalkData.json(1,15)", "row 1, column \"question\": expected a text" }),
+        ["a character the fonts lack"] = (1, f => f["Stage1/ThinkData.json"] = f["Stage1/ThinkData.json"].Replace("Munch.", "Munch 🥕"),
+            new[] { "Stage1/ThinkData.json(2,", "row 1, text \"'🥕'\"", "U+1F955 is not in the fonts" }),
+        ["an English sheet without its Japanese one"] = (1, InJapanese(f => f["ja/Stage1/TalkData.json"] = null),
+            new[] { "ja/Stage1/TalkData.json", "every English sheet needs its Japanese one" }),
+        ["a Japanese value that is not a text and differs"] = (1, InJapanese(f => f["ja/Stage1/ThinkData.json"] = f["Stage1/ThinkData.json"].Replace("0.5", "0.6")),
+            new[] { "ja/Stage1/ThinkData.json(2,", "row 1, column \"percentage\"", "0.6 where the English row has 0.5" }),
+        ["a Japanese text that lost its placeholder"] = (1, InJapanese(f => f["ja/TutorialData.json"] = f["TutorialData.json"].Replace("Tap a carrot, [PlayerName].", "ニンジンをタップしてね。")),
+            new[] { "ja/TutorialData.json(2,", "row 1, text", "placeholders none where the English text has [PlayerName]" }),
+        ["a Japanese character the fonts lack"] = (1, InJapanese(f => f["ja/Stage1/ThinkData.json"] = f["Stage1/ThinkData.json"].Replace("Munch.", "もぐもぐ☃")),
+            new[] { "ja/Stage1/ThinkData.json(2,", "row 1, text \"'☃'\"", "U+2603" }),
     };
 
     public static TheoryData<string> FaultCases => new(Faults.Keys);
@@ -196,6 +213,58 @@ public sealed class ContentCheckTests : IDisposable
         Assert.Equal(2, found.Count);
         Assert.Contains(found, f => f.Contains("row 1, level \"13\"") && f.Contains("no title card plate picture \"AssetBundle/TitleSprites/13/Title\""));
         Assert.Contains(found, f => f.Contains("AssetBundle/TitleSprites/13/Nunbering"));
+    }
+
+    [Fact]
+    public void A_Japanese_mirror_with_Japanese_texts_passes()
+    {
+        var files = Sheets(2);
+        InJapanese(f =>
+        {
+            f["ja/Stage1/ThinkData.json"] = f["Stage1/ThinkData.json"].Replace("Munch.", "もぐもぐ…ー！？「」");
+            f["ja/CharacterData.json"] = f["CharacterData.json"].Replace("\"Horace\", \"prefabName\"", "\"ホレス\", \"prefabName\"");
+        })(files);
+        var faults = ContentChecker.Check(Write(files), TestWorld.BuiltContent);
+        Assert.True(faults.Count == 0, string.Join(Environment.NewLine, faults));
+    }
+
+    /// <summary>The built content with its string tables replaced (everything else linked).</summary>
+    string ContentWithTables(string en, string ja)
+    {
+        var content = temp.File("Content");
+        Directory.CreateDirectory(content);
+        foreach (var entry in Directory.EnumerateFileSystemEntries(TestWorld.BuiltContent))
+        {
+            var name = Path.GetFileName(entry);
+            if (name == "Strings") continue;
+            var link = Path.Combine(content, name);
+            if (Directory.Exists(entry)) Directory.CreateSymbolicLink(link, entry); else File.CreateSymbolicLink(link, entry);
+        }
+        Directory.CreateDirectory(Path.Combine(content, "Strings"));
+        File.WriteAllText(Path.Combine(content, "Strings", "en.json"), en);
+        File.WriteAllText(Path.Combine(content, "Strings", "ja.json"), ja);
+        return content;
+    }
+
+    [Fact]
+    public void The_string_tables_hold_the_same_keys_every_used_key_and_only_characters_of_the_fonts()
+    {
+        var shipped = (en: File.ReadAllText(Path.Combine(TestWorld.BuiltContent, "Strings", "en.json")),
+            ja: File.ReadAllText(Path.Combine(TestWorld.BuiltContent, "Strings", "ja.json")));
+        var ja = System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, string>>(shipped.ja);
+        ja.Remove("Tummy");                 // a label of the feeding game
+        ja.Remove(TextKeys.DiskFull);       // a message of the game's code
+        ja["Mood"] = "きげん☃";
+        ja["Extra words"] = "よぶん";
+        var content = ContentWithTables(shipped.en, System.Text.Json.JsonSerializer.Serialize(ja));
+        var found = ContentChecker.Check(Write(Sheets(1)), content).Select(f => f.ToString().Replace('\\', '/')).ToList();
+
+        Assert.Contains(found, f => f.Contains("Strings/ja.json") && f.Contains("key \"Tummy\": this key of the English table has no text here"));
+        Assert.Contains(found, f => f.Contains("key \"Tummy\": no text for this key, which the \"Main\" scene, object \"GaugeLabel\" shows"));
+        Assert.Contains(found, f => f.Contains($"key \"{TextKeys.DiskFull}\": no text for this key, which the game's code shows"));
+        Assert.Contains(found, f => f.Contains("key \"Extra words\": the English table has no such key"));
+        Assert.Contains(found, f => f.Contains("key \"Mood\": U+2603") && f.Contains("'☃'"));
+        Assert.Equal(6, found.Count);   // and nothing else: the two removed keys are told twice each
     }
 
     // ---- the command and the build ----

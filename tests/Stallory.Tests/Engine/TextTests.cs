@@ -90,4 +90,30 @@ public class TextTests
         Assert.Equal(new Color(1, 1, 1, 0.5f), line.Colors[0]);
         Assert.Equal(new Color(1, 0, 0, 0.5f), line.Colors[3]);
     }
+
+    [Fact]
+    public void A_character_the_font_cannot_draw_is_warned_of_once_naming_it()
+    {
+        using var t = new TestHost();
+        Text shown = null, typed = null;
+        t.LoadScene("S", _ =>
+        {
+            var canvas = Ui.Canvas("C").Transform;
+            shown = Ui.Text(canvas, "Shown", "にんじん🥕", 30, Anchor.Center, Vector2.Zero, new Vector2(400, 60));
+            typed = Ui.Text(canvas, "Typed", "", 30, Anchor.Center, new Vector2(0, 100), new Vector2(400, 60));
+            typed.WarnsOfMissingGlyphs = false;
+        });
+        t.Host.Step();
+        Assert.Equal("にんじん🥕", shown.PlainText);
+        var warned = t.World.Log.Entries.Where(e => e.Level == LogLevel.Warning).Select(e => e.Message).ToList();
+        var only = Assert.Single(warned);
+        Assert.Contains("U+1F955", only);
+        Assert.Contains("\"Shown\"", only);
+
+        shown.Value = "もう一本🥕";
+        typed.Value = "☃";
+        t.Host.Step();
+        Assert.Equal("☃", typed.PlainText);
+        Assert.Single(t.World.Log.Entries.Where(e => e.Level == LogLevel.Warning));
+    }
 }

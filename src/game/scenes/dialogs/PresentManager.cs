@@ -13,7 +13,7 @@ public class PresentManager : Dialog
     public const string SceneName = "Present";
 
     /// <summary>Shows the count owned after the gift ("{0}": the count).</summary>
-    public string stringFormat = "In inventory:{0}";
+    public string stringFormat = TextKeys.InInventory;
     public Text text;
 
     protected override void Start()
@@ -22,7 +22,7 @@ public class PresentManager : Dialog
         var level = GameDataManager.GetLevelData();
         data.specialCarrotOwnCount += level != null && level.isInfinityLoop ? Const.LoopPresentSpecialCarrotCount : Const.PresentSpecialCarrotCount;
         GameDataManager.SaveGameData();
-        if (text != null) text.Value = string.Format(CultureInfo.InvariantCulture, stringFormat, data.OwnSpecialCarrotCount);
+        if (text != null) text.Value = string.Format(CultureInfo.InvariantCulture, UiText.Get(stringFormat), data.OwnSpecialCarrotCount);
     }
 
     /// <summary>The back key is not watched here.</summary>

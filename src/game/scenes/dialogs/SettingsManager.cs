@@ -5,7 +5,8 @@ namespace Stallory;
 /// <summary>
 /// "Setting", from the feeding game's menu: music and effect volumes (live while dragged), vibration, on the
 /// race levels whether the course scrolls, how fast and how large the typed texts appear; the app's version and
-/// the sheets' date. Everything is stored when the
+/// the sheets' date, and the language (English or Japanese), which the open scenes take up once the screen has closed.
+/// Everything is stored when the
 /// screen closes (its close button or the back key); leaving the app while it is open stores nothing.
 /// </summary>
 public class SettingsManager : Behaviour
@@ -26,12 +27,15 @@ public class SettingsManager : Behaviour
     public Color chosenTint = Color.White, otherTint = Color.White;
     public Color chosenLabelColor = Color.White, otherLabelColor = Color.Black;
     public Toggle largeTextToggle;
+    /// <summary>One button per <see cref="Language"/>, in its order, tinted like the speeds.</summary>
+    public Button[] languageButtons = Array.Empty<Button>();
     public Text versionText;
     public Text dataDownloadDateText;
     public GameObject debugObject;
 
     bool isClosing;
     TextSpeed textSpeed;
+    Language language;
 
     protected override void Awake()
     {
@@ -62,6 +66,23 @@ public class SettingsManager : Behaviour
         }
         ShowTextSpeed();
         if (largeTextToggle != null) largeTextToggle.SetIsOnWithoutNotify(ReadingSettings.LargeText);
+
+        language = GameLanguage.Current;
+        for (int i = 0; i < languageButtons.Length; i++)
+        {
+            var choice = (Language)i;
+            languageButtons[i]?.OnClick.AddListener(() => ChooseLanguage(choice));
+        }
+        Show(languageButtons, (int)language);
+    }
+
+    /// <summary>The language chosen so far (it takes effect when the screen closes).</summary>
+    public Language ChosenLanguage => language;
+
+    public void ChooseLanguage(Language choice)
+    {
+        language = choice;
+        Show(languageButtons, (int)language);
     }
 
     /// <summary>The reading speed chosen so far (stored when the screen closes).</summary>
@@ -73,13 +94,16 @@ public class SettingsManager : Behaviour
         ShowTextSpeed();
     }
 
-    void ShowTextSpeed()
+    void ShowTextSpeed() => Show(textSpeedButtons, (int)textSpeed);
+
+    /// <summary>The chosen button of a row in pink, the others plain.</summary>
+    void Show(Button[] buttons, int chosenIndex)
     {
-        for (int i = 0; i < textSpeedButtons.Length; i++)
+        for (int i = 0; i < buttons.Length; i++)
         {
-            var button = textSpeedButtons[i];
+            var button = buttons[i];
             if (button == null) continue;
-            bool chosen = i == (int)textSpeed;
+            bool chosen = i == chosenIndex;
             if (button.TargetGraphic != null) button.TargetGraphic.Color = chosen ? chosenTint : otherTint;
             if (button.GetComponentInChildren<Text>() is { } label) label.Color = chosen ? chosenLabelColor : otherLabelColor;
         }
@@ -145,6 +169,7 @@ public class SettingsManager : Behaviour
                 else course.StopScroll();
             }
         }
+        if (languageButtons.Length > 0) GameLanguage.Choose(language);
         SceneManager.UnloadScene(SceneName);
     }
 }

@@ -11,13 +11,13 @@ public class SpecialCarrotUseConfirmManager : Dialog
 {
     public const string SceneName = "SpecialCarrotUseConfirm";
 
-    public string stringFormat = "In inventory:{0}";
+    public string stringFormat = TextKeys.InInventory;
     /// <summary>The label showing the count owned.</summary>
     public Text text;
 
     protected override void Start()
     {
-        if (text != null) text.Value = string.Format(CultureInfo.InvariantCulture, stringFormat, GameDataManager.GameData.OwnSpecialCarrotCount);
+        if (text != null) text.Value = string.Format(CultureInfo.InvariantCulture, UiText.Get(stringFormat), GameDataManager.GameData.OwnSpecialCarrotCount);
     }
 
     public override void OnYes() => Use(true);

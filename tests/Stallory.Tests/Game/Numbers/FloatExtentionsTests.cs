@@ -13,7 +13,26 @@ public sealed class FloatExtentionsTests : InvariantCultureTests
     [InlineData(90061f, false, "1日01時間01分01秒")]
     [InlineData(3601f, true, "1時間00分01秒")]
     [InlineData(86400f, true, "1日00時間00分00秒")]
-    public void Japanese_time_texts(float seconds, bool isFull, string text) => Assert.Equal(text, seconds.ToTimeStringJ(isFull));
+    public void Japanese_time_texts(float seconds, bool isFull, string text)
+    {
+        Assert.Equal(text, seconds.ToTimeStringJ(isFull));
+        Assert.Equal(text, seconds.ToTimeStringIn(Language.Japanese, isFull));
+    }
+
+    [Theory]
+    [InlineData(1799.5f, false, "29m 59s")]
+    [InlineData(3601f, false, "1h 01s")]
+    [InlineData(60.5f, false, "1m")]
+    [InlineData(0.4f, false, "0s")]
+    [InlineData(7200f, false, "2h")]
+    [InlineData(259200f, false, "3d")]
+    [InlineData(90061f, false, "1d 01h 01m 01s")]
+    [InlineData(3601f, true, "1h 00m 01s")]
+    public void English_time_texts_have_the_same_shapes_in_English_units(float seconds, bool isFull, string text)
+    {
+        Assert.Equal(text, seconds.ToTimeStringE(isFull));
+        Assert.Equal(text, seconds.ToTimeStringIn(Language.English, isFull));
+    }
 
     [Fact]
     public void Empty_unit_words_fold_their_part_into_the_next_smaller_one()

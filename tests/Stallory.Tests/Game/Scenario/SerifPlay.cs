@@ -53,7 +53,11 @@ public sealed class SerifPlay : IDisposable
         foreach (var file in Directory.EnumerateFiles(Path.Combine(built, "Data")))
             if (!sheets.ContainsKey(Path.GetFileNameWithoutExtension(file))) File.CreateSymbolicLink(Path.Combine(data, Path.GetFileName(file)), file);
         foreach (var (asset, rows) in sheets)
-            File.WriteAllText(Path.Combine(data, asset + ".txt"), SheetCipher.Encrypt(rows, SheetSources.Key));
+        {
+            var path = Path.Combine(data, asset + ".txt");   // "ja/…" a Japanese sheet
+            Directory.CreateDirectory(Path.GetDirectoryName(path));
+            File.WriteAllText(path, SheetCipher.Encrypt(rows, SheetSources.Key));
+        }
         return content;
     }
 

@@ -1,3 +1,4 @@
+using Stallory.Engine;
 using Stallory.Tools;
 
 namespace Stallory.Tests.Game.Sheets;
@@ -67,6 +68,14 @@ public sealed class SheetExportTests : IDisposable
         { "Stage2/TalkData.json", "[]", new[] { "Stage2", "there is no level 2" } },
         { "Stage1/Extra.json", "[]", new[] { "Extra.json", "not a stage sheet" } },
         { "Levels.json", "[]", new[] { "Levels.json", "not a base sheet" } },
+        // Japanese sheets mirror their English ones: the same rows, only the texts differ.
+        { "ja/Stage1/StoryData1.json", "[{\"text\":\"むかしむかし\"}]", new[] { "ja/Stage1/StoryData1.json", "1 rows, the English sheet has 2" } },
+        { "ja/Stage1/StoryData1.json", "[\n  {\"text\":\"むかしむかし\"},\n  {\"characterId\":2,\"fontSize\":40}\n]",
+            new[] { "ja/Stage1/StoryData1.json(3,18)", "row 2, column \"characterId\"", "2 where the English row has 1" } },
+        { "ja/CharacterData.json", "[{\"id\":0,\"balloonColor\":\"#FFD9E2\",\"name\":\"わたし\"},{\"id\":1,\"name\":\"ホレス\"}]",
+            new[] { "ja/CharacterData.json(1,", "row 1, column \"name\"", "the English row has no such column" } },
+        { "ja/Stage1/TalkData.json", "[{\"question\":\"にんじん？\",\"answr\":\"x\"}]", new[] { "ja/Stage1/TalkData.json(1,", "\"answr\"", "no such field" } },
+        { "ja/Stage1/Extra.json", "[]", new[] { "ja/Stage1/Extra.json", "no English sheet Stage1/Extra.json" } },
     };
 
     [Theory]
@@ -80,6 +89,35 @@ public sealed class SheetExportTests : IDisposable
         var message = e.Message;
         foreach (var part in expected) Assert.Contains(part, message);
         Assert.False(Directory.Exists(Out) && Directory.EnumerateFiles(Out).Any(), "nothing may be written");
+    }
+
+    [Fact]
+    public void Japanese_sheets_are_exported_to_the_ja_folder_and_read_in_Japanese_where_there_is_one()
+    {
+        SheetSources.Write(Sources, new Dictionary<string, string>
+        {
+            ["ja/Stage1/StoryData1.json"] = "[\n  {\"text\":\"むかしむかし\"},\n  {\"characterId\":1,\"fontSize\":40}\n]",
+        });
+        var content = SheetSources.Content(temp);
+        var written = SheetExport.Export(Sources, SheetSources.Key, Path.Combine(content, "Data"), new DateTime(2026, 1, 2, 3, 4, 0, DateTimeKind.Utc));
+        Assert.Contains("ja/StageData1_StoryData1", written);
+        Assert.Equal(new[] { "StageData1_StoryData1.txt" }, Directory.GetFiles(Path.Combine(content, "Data", "ja")).Select(Path.GetFileName));
+
+        using var world = new TestWorld(content);
+        var sheets = world.AddSheets();
+        string FirstLine() => sheets.GetStageDataList<StoryData>(1, Const.StoryDataFirstSheet)[0].text;
+        string Horace() => sheets.GetBaseDataList<CharacterData>(Const.CharacterDataSheet)[1].name;
+        Assert.Equal(("Once upon a time", "Horace"), (FirstLine(), Horace()));
+
+        GameLanguage.Choose(Language.Japanese);
+        Assert.Equal(("むかしむかし", "Horace"), (FirstLine(), Horace()));   // no Japanese CharacterData: the English one
+        Assert.Equal(40, sheets.GetStageDataList<StoryData>(1, Const.StoryDataFirstSheet)[1].fontSize);
+        Horace();
+        var missing = world.LogLines(LogLevel.Warning).Where(l => l.Contains("Data/ja/CharacterData")).ToList();
+        Assert.Single(missing);   // told once
+
+        GameLanguage.Choose(Language.English);
+        Assert.Equal("Once upon a time", FirstLine());   // each language keeps its own rows
     }
 
     [Fact]

@@ -30,6 +30,8 @@ public sealed class TalkStockTests : IDisposable
         settings.AdLoadSeconds = 1f;
         ProductSettings.Use(settings);
         world.World.Scenes.Register("AdPlayConfirm", _ => new GameObject("AdPlayConfirmDialog"));
+        world.World.MakeCurrent();
+        GameLanguage.Choose(Language.Japanese);   // the countdowns below read in Japanese units
     }
 
     public void Dispose()
@@ -97,6 +99,20 @@ public sealed class TalkStockTests : IDisposable
         Assert.True(button.Animator.IsTriggerSet("AddCount"));
         Assert.False(button.Timer.ActiveSelf);
         Assert.Equal(Stamp(Now), Record.lastTalkSpawnTime);
+    }
+
+    [Fact]
+    public void In_English_the_countdown_reads_in_English_units_and_switches_with_the_language()
+    {
+        GameLanguage.Choose(Language.English);
+        Open(stock: 0, away: TimeSpan.FromMinutes(45));
+        world.Host.Step(1f);
+        Assert.Equal("30m", Countdown);
+        world.Host.Step(1f);
+        Assert.Equal("29m 59s", Countdown);
+        GameLanguage.Choose(Language.Japanese);
+        world.Host.Step(0f);                                       // within the same whole second
+        Assert.Equal("29分59秒", Countdown);
     }
 
     [Fact]
