@@ -84,6 +84,7 @@ public static class MainScene
         var horseObject = HorseFigure.Build();
         horseObject.Transform.Position = Const.HorseCenterPosition;
         Decorate(horseObject, "deco_number", 6, 10);
+        FindDeep(horseObject.Transform, "deco_number")?.GameObject.AddComponent<ReadableWhenFlipped>();
         Decorate(horseObject, "deco_scarf", 7);
         Decorate(horseObject, "deco_headband", 5, 9);
         var horse = horseObject.AddComponent<Horse>();

@@ -88,4 +88,20 @@ public class HorseFigureTests
         t.Host.StepSeconds(0.5f);
         Assert.Equal(state, animator.CurrentStateName);
     }
+
+    [Fact]
+    public void The_racing_number_reads_the_right_way_round_whichever_way_Horace_faces()
+    {
+        var (t, horse, _) = Horse();
+        using var _t = t;
+        var number = horse.GetComponentsInChildren<Transform>(true).Single(c => c.Name == "deco_number");
+        number.GameObject.AddComponent<ReadableWhenFlipped>();
+        foreach (float facing in new[] { -1f, 1f, -1f })
+        {
+            var s = horse.Transform.LocalScale;
+            horse.Transform.LocalScale = new System.Numerics.Vector3(facing * MathF.Abs(s.X), s.Y, s.Z);
+            t.Host.Step();
+            Assert.True(number.LossyScale.X > 0, $"the number is drawn mirrored with Horace facing {facing}");
+        }
+    }
 }
