@@ -12,7 +12,10 @@ public class AssetLoader
 
     public AssetLoader(string assetName) => this.assetName = assetName;
 
-    /// <summary>The item (a picture or an object template); none, with a log line naming it, when the group lacks it.</summary>
+    /// <summary>
+    /// The item (a picture or an object template), in the player's language where the group has it in that language
+    /// (a title plate "Title_ja"); none, with a log line naming it, when the group lacks it.
+    /// </summary>
     public T LoadAsset<T>(string filename) where T : class =>
-        World.Current.Resources.Load<T>(string.Format(PathFormat, assetName, filename));
+        LocalizedArt.Load<T>(World.Current.Resources, string.Format(PathFormat, assetName, filename));
 }

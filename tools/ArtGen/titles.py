@@ -1,4 +1,6 @@
-"""Level title plates (560 x 200) and episode badges (320 x 110), one folder per level number."""
+"""Level title plates (560 x 200) and episode badges (320 x 110), one folder per level number; in Japanese too
+("Title_ja", "Nunbering_ja", the titles read from the Japanese level sheet)."""
+import json
 import math
 import os
 import subprocess
@@ -25,6 +27,18 @@ LEVELS = {
     11: ('Famous', 'Episode 11', '#B79CF0', '#8466CC', ('camera', 'star')),
     12: ('Home again', 'Episode 12', '#FF9E6E', '#D06A3A', ('heart', 'barn')),
 }
+
+
+def japanese():
+    """number: (title, badge text) in Japanese; the endless loop's rows share plate 0."""
+    with open(os.path.join(ROOT, 'src', 'content', 'Sheets', 'ja', 'LevelData.json'), encoding='utf-8') as f:
+        rows = json.load(f)
+    out = {}
+    for row in rows:
+        num = max(0, row['level'])
+        if num not in out:
+            out[num] = (row['title'], 'まいにち' if num == 0 else f'第{num}話')
+    return out
 
 
 def measure(texts, size=100):
@@ -118,8 +132,9 @@ def ornament(kind, x, y, s=1.0):
 
 # ------------------------------------------------------------------------------------------------ plates
 
-def title_plate(num, widths):
-    title, _, col, dark, (left, right) = LEVELS[num]
+def title_plate(num, widths, title=None):
+    english, _, col, dark, (left, right) = LEVELS[num]
+    title = title or english
     doc = Doc(560, 200, comment=f'Level {num} title plate: "{title}". Centred; the lettering sits on the plate (x 60-500, y 44-168).')
     # ribbon tails behind the plate
     for s in (-1, 1):
@@ -138,7 +153,8 @@ def title_plate(num, widths):
     # lettering: one line if it fits at 50 px, else two balanced lines
     avail = 384
     full = widths[title] / 100
-    if avail / full >= 40:
+    if avail / full >= 40 or ' ' not in title:
+        # (a title without spaces, as in Japanese, stays on one line and shrinks to fit)
         size = min(54, avail / full)
         lines = [(title, 100 + size * 0.36)]
     else:
@@ -160,8 +176,9 @@ def title_plate(num, widths):
     return doc.svg()
 
 
-def numbering(num, widths):
-    _, label, col, dark, _ = LEVELS[num]
+def numbering(num, widths, label=None):
+    _, english, col, dark, _ = LEVELS[num]
+    label = label or english
     doc = Doc(320, 110, comment=f'Level {num} episode badge: "{label}". Centred.')
     for s in (-1, 1):
         x0 = 160 + s * 118
@@ -184,7 +201,14 @@ def ALL():
         for i in range(1, len(words)):
             texts.add(' '.join(words[:i]))
             texts.add(' '.join(words[i:]))
+    ja = japanese()
+    for title, label in ja.values():
+        texts.add(title)
+        texts.add(label)
     widths = measure(sorted(texts))
     for num in LEVELS:
         yield f'AssetBundle/TitleSprites/{num}/Title.svg', title_plate(num, widths)
         yield f'AssetBundle/TitleSprites/{num}/Nunbering.svg', numbering(num, widths)
+        if num in ja:
+            yield f'AssetBundle/TitleSprites/{num}/Title_ja.svg', title_plate(num, widths, ja[num][0])
+            yield f'AssetBundle/TitleSprites/{num}/Nunbering_ja.svg', numbering(num, widths, ja[num][1])

@@ -109,6 +109,7 @@ public static class NextInfoScene
         var top = Ui.Rect(canvas.Transform, "Top", Anchor.StretchTop, Vector2.Zero, Vector2.Zero);
         var bottom = Ui.Rect(canvas.Transform, "Bottom", Anchor.StretchBottom, Vector2.Zero, Vector2.Zero);
         var valance = Picture(top, "Valance", res.Load<Sprite>("Art/NextInfo/valance"), Anchor.Top, Vector2.Zero, new Vector2(640, 170));
+        valance.GameObject.AddComponent<LocalizedPicture>().path = "Art/NextInfo/valance";   // "NEXT TIME!" is lettered in it
         Picture(valance.RectTransform, "Pelmet", null, Anchor.Top, Vector2.Zero, new Vector2(640, 400), Color.Hex("#C23B4E")).RectTransform.Pivot = new Vector2(0.5f, 0);
         var hint = Picture(bottom, "TapHint", res.Load<Sprite>("Art/UI/tap_hint"), Anchor.Bottom, new Vector2(0, 70), new Vector2(44, 36));
         var fit = canvas.GameObject.AddComponent<MainCanvas>();

@@ -64,6 +64,7 @@ public static class TitleScene
         horace.RaycastTarget = false;
         var logo = Ui.Image(stage, "Logo", world.Resources.Load<Sprite>("Art/Title/logo"), Anchor.Top, new Vector2(0, -135), new Vector2(600, 260));
         logo.RaycastTarget = false;
+        logo.GameObject.AddComponent<LocalizedPicture>().path = "Art/Title/logo";   // its tagline is lettered in the picture
 
         var tapPlate = Ui.Image(root, "TapPlate", World.Current.Resources.Load<Sprite>("Art/UI/panel"), Anchor.Bottom, new Vector2(0, 130),
             new Vector2(360, 90), Color.White.WithAlpha(0.9f));

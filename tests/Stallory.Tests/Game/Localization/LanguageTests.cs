@@ -77,10 +77,15 @@ public sealed class LanguageTests
         w.Host.StepSeconds(1);
         Assert.Equal("Tap to start", TextOf(w, "TapText"));
 
+        var logo = Find(w, "Logo").GetComponent<Image>();
+        Assert.Same(w.World.Resources.Load<Sprite>("Art/Title/logo"), logo.Sprite);
+
         GameLanguage.Choose(Language.Japanese);   // what closing "Setting" does
         Assert.Equal("タップしてスタート", TextOf(w, "TapText"));
+        Assert.Same(w.World.Resources.Load<Sprite>("Art/Title/logo" + LocalizedArt.JapaneseSuffix), logo.Sprite);   // its tagline is lettered
         GameLanguage.Choose(Language.English);
         Assert.Equal("Tap to start", TextOf(w, "TapText"));
+        Assert.Same(w.World.Resources.Load<Sprite>("Art/Title/logo"), logo.Sprite);
         Assert.Empty(w.LogLines(LogLevel.Error));
     }
 
@@ -120,5 +125,25 @@ public sealed class LanguageTests
         p.OpenAndWaitForFirstLine();
         Assert.Equal("しゅっぱつだよ！", p.NewestText);
         Assert.Empty(p.Errors);
+    }
+
+    [Fact]
+    public void In_Japanese_every_level_card_shows_its_Japanese_title_plate_and_badge()
+    {
+        using var w = new TestWorld();
+        StalloryContent.Start(w.World);
+        GameLanguage.Choose(Language.Japanese);
+        try
+        {
+            foreach (var level in GameDataManager.GetLevelDatas().Select(l => Math.Max(0, l.level)).Distinct())
+                foreach (var item in new[] { "Title", "Nunbering" })
+                {
+                    var picture = new AssetLoader($"TitleSprites/{level}").LoadAsset<Sprite>(item);
+                    Assert.Same(w.World.Resources.Load<Sprite>($"AssetBundle/TitleSprites/{level}/{item}{LocalizedArt.JapaneseSuffix}"), picture);
+                }
+        }
+        finally { GameLanguage.Choose(Language.English); }
+        Assert.Same(w.World.Resources.Load<Sprite>("AssetBundle/TitleSprites/3/Title"), new AssetLoader("TitleSprites/3").LoadAsset<Sprite>("Title"));
+        Assert.Empty(w.LogLines(LogLevel.Error).Concat(w.LogLines(LogLevel.Warning)));
     }
 }
