@@ -110,8 +110,8 @@ public sealed partial class UISystem
     }
 
     /// <summary>
-    /// Shown, interactable and reached by a tap at its middle or near an edge: nothing covers it all (so a dialog
-    /// above keeps the focus in itself).
+    /// Shown, interactable and reached by a tap at its middle or near an edge, on the screen: nothing covers it all
+    /// (so a dialog above keeps the focus in itself).
     /// </summary>
     bool Tappable(Selectable s) =>
         s is { destroyed: false } && s.IsActiveAndEnabled && s.GameObject.activeInHierarchy && s.IsInteractable()
@@ -156,7 +156,10 @@ public sealed partial class UISystem
         var r = ScreenRect(s);
         foreach (var p in ProbePoints)
         {
-            var hit = Raycast(new Vector2(r.X + r.Width * p.X, r.Y + r.Height * p.Y));
+            var at = new Vector2(r.X + r.Width * p.X, r.Y + r.Height * p.Y);
+            // off the screen no finger reaches it (a control sliding in under a dialog is not reached there)
+            if (at.X < 0 || at.Y < 0 || at.X >= world.Screen.Width || at.Y >= world.Screen.Height) continue;
+            var hit = Raycast(at);
             if (hit != null && FindSelectable(hit.GameObject) == obj) return true;
         }
         return false;

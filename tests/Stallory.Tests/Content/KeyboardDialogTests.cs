@@ -34,7 +34,7 @@ public sealed class KeyboardDialogTests
             if (byPad) host.PadPress(PadButtons.RightShoulder); else host.PressKey(KeyCode.Tab);
             var f = w.World.UI.Focused;
             Assert.NotNull(f);
-            Assert.Same(scene, f.GameObject.Scene);
+            Assert.True(scene == f.GameObject.Scene, $"the focus went to {f.Name} of {f.GameObject.Scene?.Name} after {i} presses");
             Assert.True(w.World.UI.FocusRingShown);
             Assert.Contains(host.Renderer.Recorded, r => r.StartsWith("quad focus-ring", StringComparison.Ordinal));
             seen.Add(f);
