@@ -406,7 +406,7 @@ public sealed class DesktopHost : Game
         float dt = (float)Math.Min(pendingSeconds, 1.0);
         pendingSeconds = 0;
         world.Frame(dt);
-        options.Stats?.EndDraw();
+        options.Stats?.EndDraw(world.Phases);
         base.Draw(gameTime);
     }
 

@@ -1,5 +1,4 @@
 using Microsoft.Xna.Framework.Audio;
-using NVorbis;
 
 namespace Stallory.Engine;
 
@@ -58,20 +57,18 @@ internal sealed class MonoGameAudioOutput : IAudioOutput
         const int FramesPerBuffer = 4096;
         const int QueuedBuffers = 3;
 
-        readonly AudioClip clip;
         readonly DynamicSoundEffectInstance instance;
+        readonly PcmFeed feed;
         readonly byte[] bytes;
-        readonly float[] floats;
-        VorbisReader stream;
-        long position; // next frame to submit
-        bool loop, active;
+        readonly int sampleRate;
+        bool active;
 
         internal Voice(AudioClip clip)
         {
-            this.clip = clip;
             instance = new DynamicSoundEffectInstance(clip.SampleRate, clip.Channels == 1 ? AudioChannels.Mono : AudioChannels.Stereo);
-            bytes = new byte[FramesPerBuffer * clip.Channels * 2];
-            if (clip.Streams) floats = new float[FramesPerBuffer * clip.Channels];
+            sampleRate = clip.SampleRate;
+            feed = new PcmFeed(clip, FramesPerBuffer);
+            bytes = new byte[feed.BufferBytes];
         }
 
         public float Volume { set => instance.Volume = Math.Clamp(value, 0f, 1f); }
@@ -79,10 +76,9 @@ internal sealed class MonoGameAudioOutput : IAudioOutput
 
         public void Play(double fromSeconds, bool loop)
         {
-            this.loop = loop;
+            feed.Loop = loop;
             instance.Stop();
-            position = Math.Clamp((long)(fromSeconds * clip.SampleRate), 0, clip.Frames);
-            if (clip.Streams) SeekStream(position);
+            feed.Seek((long)(fromSeconds * sampleRate));
             active = true;
             Fill();
             instance.Play();
@@ -106,66 +102,17 @@ internal sealed class MonoGameAudioOutput : IAudioOutput
         {
             while (active && instance.PendingBufferCount < QueuedBuffers)
             {
-                int frames = Read();
+                int frames = feed.Read(bytes);
                 if (frames <= 0) { active = false; break; }
-                instance.SubmitBuffer(bytes, 0, frames * clip.Channels * 2);
+                instance.SubmitBuffer(bytes, 0, frames * (bytes.Length / FramesPerBuffer));
             }
-        }
-
-        /// <summary>Fills the byte buffer from the current position (wrapping when looping); frames written.</summary>
-        int Read()
-        {
-            int channels = clip.Channels, written = 0;
-            while (written < FramesPerBuffer)
-            {
-                if (position >= clip.Frames)
-                {
-                    if (!loop) break;
-                    position = 0;
-                    if (stream != null) SeekStream(0);
-                }
-                int want = (int)Math.Min(FramesPerBuffer - written, clip.Frames - position);
-                if (clip.Streams)
-                {
-                    int got = stream.ReadSamples(floats, 0, want * channels) / channels;
-                    if (got <= 0) { position = clip.Frames; continue; }
-                    for (int i = 0; i < got * channels; i++) Put(written * channels + i, AudioClip.ToShort(floats[i]));
-                    want = got;
-                }
-                else
-                {
-                    var pcm = clip.GetPcm();
-                    int start = (int)(position * channels);
-                    for (int i = 0; i < want * channels; i++) Put(written * channels + i, pcm[start + i]);
-                }
-                position += want;
-                written += want;
-            }
-            return written;
-        }
-
-        /// <summary>Puts the decoder at a frame. (The decoder cannot seek to 0 before it has read: a fresh one starts there.)</summary>
-        void SeekStream(long frame)
-        {
-            if (frame == 0 || stream == null)
-            {
-                stream?.Dispose();
-                stream = clip.OpenStream();
-            }
-            if (frame > 0) stream.SamplePosition = frame;
-        }
-
-        void Put(int sample, short value)
-        {
-            bytes[sample * 2] = (byte)value;
-            bytes[sample * 2 + 1] = (byte)(value >> 8);
         }
 
         public void Dispose()
         {
             active = false;
             instance.Dispose();
-            stream?.Dispose();
+            feed.Dispose();
         }
     }
 }
