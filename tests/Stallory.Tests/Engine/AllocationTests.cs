@@ -112,6 +112,9 @@ public class AllocationTests
         record.lastPlayTime = TimeStamp.FromDateTime(w.Clock.UtcNow);
         w.Host.LoadScene(MainScene.Name);
         Assert.True(w.Host.StepUntil(() => GameManager.Instance?.GameState == GameState.Main, 600), "the game never began");
+        // Horace ends the stroll he is on and then stands (each new stroll starts a routine of the game's own)
+        var horse = ParameterManager.Instance.horseParameter;
+        horse.waitStandTimeMin = horse.waitStandTimeMax = 1e5f;
         // warm: the carrots' arrival and Horace's first moves, and one pass of every animation in sight
         w.Host.StepFrames(600);
         Assert.Equal(20, w.World.FindAll<HorseItem>().Count);
