@@ -18,6 +18,7 @@ internal sealed class MonoGameRenderer : IRenderer
     readonly RasterizerState scissorOff = new() { ScissorTestEnable = false, CullMode = CullMode.None };
     XnaColor[] textColors = new XnaColor[256];
     bool clipping, inBatch;
+    XnaRect clipRect;
     int width, height;
     // Frames are drawn into a target of the screen's size, then scaled into the window, when the two
     // differ (an emulated phone, a lowered resolution) and under SDL's offscreen video driver, which keeps
@@ -86,8 +87,22 @@ internal sealed class MonoGameRenderer : IRenderer
 
     public void DrawQuad(Texture texture, in Rect source, System.Numerics.Vector2 topLeft, System.Numerics.Vector2 xAxis, System.Numerics.Vector2 yAxis, Color tint)
     {
-        if (source.Width <= 0 || source.Height <= 0) return;
+        if (source.Width <= 0 || source.Height <= 0 || !Shows(tint, topLeft, xAxis, yAxis)) return;
         Draw(Upload(texture), Pixels(source), topLeft, xAxis, yAxis, Premultiply(tint));
+    }
+
+    /// <summary>
+    /// Whether a quad leaves any pixel: not when it is fully transparent (premultiplied, it adds nothing) nor
+    /// when it lies wholly outside the target or the clip. Such quads cost fill and vertices for nothing.
+    /// </summary>
+    bool Shows(Color tint, System.Numerics.Vector2 topLeft, System.Numerics.Vector2 xAxis, System.Numerics.Vector2 yAxis)
+    {
+        if (tint.A <= 0) return false;
+        var c1 = topLeft + xAxis; var c2 = topLeft + yAxis; var c3 = c1 + yAxis;
+        float x0 = MathF.Min(MathF.Min(topLeft.X, c1.X), MathF.Min(c2.X, c3.X)), x1 = MathF.Max(MathF.Max(topLeft.X, c1.X), MathF.Max(c2.X, c3.X));
+        float y0 = MathF.Min(MathF.Min(topLeft.Y, c1.Y), MathF.Min(c2.Y, c3.Y)), y1 = MathF.Max(MathF.Max(topLeft.Y, c1.Y), MathF.Max(c2.Y, c3.Y));
+        if (clipping) return x1 > clipRect.X && x0 < clipRect.Right && y1 > clipRect.Y && y0 < clipRect.Bottom;
+        return x1 > 0 && x0 < width && y1 > 0 && y0 < height;
     }
 
     static XnaRect Pixels(in Rect source) =>
@@ -101,7 +116,7 @@ internal sealed class MonoGameRenderer : IRenderer
     public void DrawQuadBlend(Texture main, in Rect mainSource, Texture sub, in Rect subSource, float blend,
         System.Numerics.Vector2 topLeft, System.Numerics.Vector2 xAxis, System.Numerics.Vector2 yAxis, Color tint)
     {
-        if (mainSource.Width <= 0 || mainSource.Height <= 0) return;
+        if (mainSource.Width <= 0 || mainSource.Height <= 0 || !Shows(tint, topLeft, xAxis, yAxis)) return;
         var mainGpu = Upload(main); var subGpu = Upload(sub);
         var src = Pixels(mainSource);
         var mix = BlendTarget(src.Width, src.Height);
@@ -158,6 +173,7 @@ internal sealed class MonoGameRenderer : IRenderer
     public void DrawText(Font font, int pixelSize, string text, int start, int length, Color[] colors, Color color,
         System.Numerics.Vector2 topLeft, float rotation, float scale)
     {
+        if (colors == null && color.A <= 0) return;
         var f = font.At(pixelSize);
         var segment = new StringSegment(text, start, length);
         if (colors != null)
@@ -177,7 +193,7 @@ internal sealed class MonoGameRenderer : IRenderer
         {
             int x0 = Math.Clamp((int)MathF.Floor(r.X), 0, width), y0 = Math.Clamp((int)MathF.Floor(r.Y), 0, height);
             int x1 = Math.Clamp((int)MathF.Ceiling(r.XMax), 0, width), y1 = Math.Clamp((int)MathF.Ceiling(r.YMax), 0, height);
-            device.ScissorRectangle = new XnaRect(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+            device.ScissorRectangle = clipRect = new XnaRect(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
         }
         Begin();
     }
@@ -245,7 +261,7 @@ internal sealed class MonoGameRenderer : IRenderer
         var data = new byte[offscreenTarget.Width * offscreenTarget.Height * 4];
         offscreenTarget.GetData(data);
         device.SetRenderTargets(savedTargets);
-        device.ScissorRectangle = savedScissor;
+        device.ScissorRectangle = clipRect = savedScissor;
         width = savedWidth; height = savedHeight; clipping = savedClipping;
         drawingOffscreen = false;
         if (savedInBatch) Begin();
