@@ -50,25 +50,63 @@ internal sealed class MonoGameAudioOutput : IAudioOutput
     [System.Runtime.InteropServices.UnmanagedCallersOnly(CallConvs = new[] { typeof(System.Runtime.CompilerServices.CallConvCdecl) })]
     static void DropAlsaMessage(IntPtr file, int line, IntPtr function, int err, IntPtr fmt) { }
 
-    public IAudioVoice CreateVoice(AudioClip clip) => new Voice(clip);
+    // Voices whose sound ended, kept by sample rate and channels: a one-shot effect reuses a device instance
+    // and its buffer instead of making new ones each time it plays.
+    const int KeptVoicesPerKind = 8;
+    readonly Dictionary<(int rate, int channels), Stack<Voice>> spare = new();
+
+    public IAudioVoice CreateVoice(AudioClip clip)
+    {
+        if (spare.TryGetValue((clip.SampleRate, clip.Channels), out var kept) && kept.Count > 0)
+        {
+            var voice = kept.Pop();
+            voice.Reuse(clip);
+            return voice;
+        }
+        return new Voice(this, clip);
+    }
+
+    /// <summary>Keeps an ended voice for the next sound of its kind; false when enough are kept.</summary>
+    bool Keep(Voice voice)
+    {
+        var key = (voice.SampleRate, voice.Channels);
+        if (!spare.TryGetValue(key, out var kept)) spare[key] = kept = new Stack<Voice>();
+        if (kept.Count >= KeptVoicesPerKind) return false;
+        kept.Push(voice);
+        return true;
+    }
 
     sealed class Voice : IAudioVoice
     {
         const int FramesPerBuffer = 4096;
         const int QueuedBuffers = 3;
 
+        readonly MonoGameAudioOutput output;
         readonly DynamicSoundEffectInstance instance;
-        readonly PcmFeed feed;
         readonly byte[] bytes;
-        readonly int sampleRate;
-        bool active;
+        PcmFeed feed;
+        bool active, ended;
 
-        internal Voice(AudioClip clip)
+        internal Voice(MonoGameAudioOutput output, AudioClip clip)
         {
+            this.output = output;
+            SampleRate = clip.SampleRate;
+            Channels = clip.Channels;
             instance = new DynamicSoundEffectInstance(clip.SampleRate, clip.Channels == 1 ? AudioChannels.Mono : AudioChannels.Stereo);
-            sampleRate = clip.SampleRate;
             feed = new PcmFeed(clip, FramesPerBuffer);
             bytes = new byte[feed.BufferBytes];
+        }
+
+        internal int SampleRate { get; }
+        internal int Channels { get; }
+
+        /// <summary>A kept voice plays another clip of its kind.</summary>
+        internal void Reuse(AudioClip clip)
+        {
+            ended = false;
+            feed = new PcmFeed(clip, FramesPerBuffer);
+            instance.Volume = 1;
+            instance.Pitch = 0;
         }
 
         public float Volume { set => instance.Volume = Math.Clamp(value, 0f, 1f); }
@@ -78,7 +116,7 @@ internal sealed class MonoGameAudioOutput : IAudioOutput
         {
             feed.Loop = loop;
             instance.Stop();
-            feed.Seek((long)(fromSeconds * sampleRate));
+            feed.Seek((long)(fromSeconds * SampleRate));
             active = true;
             Fill();
             instance.Play();
@@ -110,9 +148,12 @@ internal sealed class MonoGameAudioOutput : IAudioOutput
 
         public void Dispose()
         {
+            if (ended) return;
+            ended = true;
             active = false;
-            instance.Dispose();
             feed.Dispose();
+            instance.Stop();
+            if (!output.Keep(this)) instance.Dispose();
         }
     }
 }
