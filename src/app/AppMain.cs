@@ -23,6 +23,7 @@ internal sealed record LaunchOptions
     public int Level { get; init; }
     public bool WindowGiven { get; init; }
     public ProgressInformation? Step { get; init; }
+    public string Bench { get; init; }
 }
 
 /// <summary>The command line of the game and the start of a host.</summary>
@@ -53,9 +54,16 @@ internal static class AppMain
             HelpName = "STEP",
         };
 
+        var bench = new Option<string>("--bench")
+        {
+            Description = "Development: open a scene set up for measuring (" + string.Join(", ", BenchScenarios.All.Select(b => b.Name)) + "); use with --uncapped --stats --frames N.",
+            HelpName = "NAME",
+        };
+        bench.AcceptOnlyFromAmong(BenchScenarios.All.Select(b => b.Name).ToArray());
+
         var root = new RootCommand("Stallory — feed Horace, the horse with a human face.")
         {
-            dataDir, scene, window, device, frames, screenshot, mute, seed, headless, uncapped, stats, level, step,
+            dataDir, scene, window, device, frames, screenshot, mute, seed, headless, uncapped, stats, level, step, bench,
         };
         int exit = 0;
         root.SetAction(result =>
@@ -77,11 +85,13 @@ internal static class AppMain
                 exit = 64;
                 return;
             }
+            var scenario = BenchScenarios.Find(result.GetValue(bench) ?? "");
             var options = new LaunchOptions
             {
+                Bench = scenario?.Name,
                 Device = profile,
                 DataDir = result.GetValue(dataDir),
-                Scene = result.GetValue(scene),
+                Scene = result.GetValue(scene) ?? scenario?.Scene,
                 Width = w,
                 Height = h,
                 WindowGiven = result.GetValue(window) != null,
@@ -92,8 +102,8 @@ internal static class AppMain
                 Headless = result.GetValue(headless),
                 Uncapped = result.GetValue(uncapped),
                 Stats = result.GetValue(stats),
-                Level = result.GetValue(level),
-                Step = result.GetValue(step),
+                Level = result.GetValue(level) is > 0 and var l ? l : scenario?.Level ?? 0,
+                Step = result.GetValue(step) ?? (scenario is { Level: > 0 } ? scenario.Step : null),
             };
             exit = Launch(options);
         });
@@ -163,7 +173,8 @@ internal static class AppMain
             return 64;
         }
         var firstScene = o.Scene ?? StalloryContent.FirstScene;
-        var statsLine = o.Stats ? new FrameStats { Name = firstScene } : null;
+        var scenario = BenchScenarios.Find(o.Bench ?? "");
+        var statsLine = o.Stats ? new FrameStats { Name = scenario?.Name ?? firstScene, WarmUp = scenario?.WarmUp ?? FrameStats.WarmUpFrames } : null;
         int code;
         try { code = o.Headless ? RunHeadless(o, worldOptions, firstScene, statsLine) : RunWindow(o, worldOptions, firstScene, statsLine); }
         catch (StorageFaultException e) { return RefuseStart(e, showBox: !o.Headless && o.Frames <= 0); }
@@ -176,7 +187,7 @@ internal static class AppMain
     {
         Console.WriteLine(stats.Format());
         if (stats.MeasuredFrames == 0)
-            Console.Error.WriteLine($"--stats: nothing was measured: the run ended after {stats.Frames} frames, within the {FrameStats.WarmUpFrames} warm-up frames (run more than {FrameStats.WarmUpFrames}).");
+            Console.Error.WriteLine($"--stats: nothing was measured: the run ended after {stats.Frames} frames, within the {stats.WarmUp} warm-up frames (run more than {stats.WarmUp}).");
     }
 
     /// <summary>
@@ -200,6 +211,7 @@ internal static class AppMain
             Console.Error.WriteLine($"--scene: no scene \"{firstScene}\". Scenes: {string.Join(", ", world.Scenes.RegisteredNames.Order())}");
             return false;
         }
+        if (BenchScenarios.Find(o.Bench ?? "") is { } scenario) BenchScenarios.Prepare(world, scenario);
         DevelopmentScenes.Open(world, firstScene);
         return true;
     }
@@ -236,7 +248,7 @@ internal static class AppMain
         {
             stats?.BeginFrame();
             host.Step();
-            stats?.EndDraw();
+            stats?.EndDraw(host.World.Phases);
             stats?.EndPresent();
             if (host.Bridge.QuitRequested) break;
         }

@@ -13,7 +13,8 @@ public sealed class GameStateCollection { }
 /// </summary>
 public sealed class TestWorld : IDisposable
 {
-    public TestWorld(string contentRoot = null, string version = "1.0.0", string dataPath = null, NullRenderer renderer = null)
+    /// <param name="audio">A sound output of the test's own (none: silent).</param>
+    public TestWorld(string contentRoot = null, string version = "1.0.0", string dataPath = null, NullRenderer renderer = null, IAudioOutput audio = null)
     {
         ownsData = dataPath == null;
         DataPath = dataPath ?? Directory.CreateTempSubdirectory("stallory-data-").FullName;
@@ -22,6 +23,7 @@ public sealed class TestWorld : IDisposable
         {
             DataPath = DataPath, ContentRoot = contentRoot ?? BuiltContent, Version = version, Seed = 1234, Renderer = renderer ?? new NullRenderer(),
             PicturesPath = Path.Combine(DataPath, "Pictures"), // a shared picture stays in the test's folder
+            Audio = audio,
         });
     }
 

@@ -58,6 +58,8 @@ public sealed class World
     public Random Random { get; }
     internal readonly DrawPass Drawing;
     internal readonly List<Camera> cameras = new();
+    /// <summary>Timestamps of the last frame's phases (update, layout, draw).</summary>
+    public FramePhases Phases { get; } = new();
 
     public World(WorldOptions options)
     {
@@ -87,6 +89,8 @@ public sealed class World
     public void Frame(float unscaledDelta)
     {
         current = this;
+        Phases.frameStart = FramePhases.Now;
+        Phases.layoutTicks = 0;
         Time.BeginFrame(unscaledDelta);
         Input.BeginFrame(Time.UnscaledDeltaTime);
         Scenes.ApplyRequests();
@@ -110,7 +114,9 @@ public sealed class World
         Audio.Step(Time.UnscaledDeltaTime);
         Particles.Step();
 
+        Phases.updateEnd = FramePhases.Now;
         Drawing.DrawFrame();
+        Phases.drawEnd = FramePhases.Now;
 
         Routines.ResumeEndOfFrame();
         Life.FlushDestroyed();

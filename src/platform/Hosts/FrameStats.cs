@@ -5,58 +5,84 @@ namespace Stallory.Engine;
 
 /// <summary>
 /// Frame statistics of a run, printed as one line of key=value fields so that the game can be compared
-/// with a bare MonoGame loop measured the same way. The first 60 frames are warm-up; percentiles are
-/// nearest-rank.
+/// with a bare MonoGame loop measured the same way. The first frames (60 unless told otherwise) are warm-up;
+/// percentiles are nearest-rank. Each measured frame is split into its phases — update, interface layout,
+/// draw and present — with the managed bytes it allocated, so a slow or allocating tail frame shows where
+/// it went.
 /// </summary>
 public sealed class FrameStats
 {
     public const int WarmUpFrames = 60;
 
-    readonly List<double> cpu = new(4096), full = new(4096);
-    readonly long startTicks = Stopwatch.GetTimestamp();
+    const int Capacity = 1 << 14;
+    readonly List<double> cpu = new(Capacity), full = new(Capacity), update = new(Capacity), layout = new(Capacity),
+        draw = new(Capacity), present = new(Capacity), allocated = new(Capacity);
     int frames;
-    long allocStart, allocEnd;
-    int gcStart, gcEnd;
+    long allocStart, allocEnd, frameAllocStart;
+    int gcStart, gcEnd, gc1Start, gc1End, gc2Start, gc2End;
     double firstPresentMs = -1;
-    long frameStart;
+    long frameStart, drawEnd;
 
     public string Name { get; set; } = "";
+
+    /// <summary>Frames left out at the start (loading, set-up, first uploads).</summary>
+    public int WarmUp { get; set; } = WarmUpFrames;
 
     /// <summary>Frames presented so far.</summary>
     public int Frames => frames;
 
     /// <summary>Frames after the warm-up: the ones the times, allocations and collections come from.</summary>
-    public int MeasuredFrames => Math.Max(0, frames - WarmUpFrames);
+    public int MeasuredFrames => Math.Max(0, frames - WarmUp);
+
+    bool Measuring => frames >= WarmUp;
 
     /// <summary>Call at the start of a frame's update.</summary>
     public void BeginFrame()
     {
-        frameStart = Stopwatch.GetTimestamp();
-        if (frames == WarmUpFrames)
+        if (frames == WarmUp)
         {
             allocStart = GC.GetAllocatedBytesForCurrentThread();
             gcStart = GC.CollectionCount(0);
+            gc1Start = GC.CollectionCount(1);
+            gc2Start = GC.CollectionCount(2);
         }
+        frameAllocStart = GC.GetAllocatedBytesForCurrentThread();
+        frameStart = Stopwatch.GetTimestamp();
     }
 
-    /// <summary>Call after drawing (before presenting).</summary>
-    public void EndDraw()
+    /// <summary>Call after drawing (before presenting); <paramref name="phases"/> are the frame's own timestamps, when known.</summary>
+    public void EndDraw(FramePhases phases = null)
     {
-        if (frames >= WarmUpFrames) cpu.Add(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds);
+        drawEnd = Stopwatch.GetTimestamp();
+        if (!Measuring) return;
+        cpu.Add(Ms(drawEnd - frameStart));
+        if (phases != null && phases.UpdateEnd >= frameStart && phases.DrawEnd >= phases.UpdateEnd)
+        {
+            update.Add(Ms(phases.UpdateEnd - frameStart));
+            layout.Add(Ms(phases.LayoutTicks));
+            draw.Add(Ms(drawEnd - phases.UpdateEnd - phases.LayoutTicks));
+        }
     }
 
     /// <summary>Call after presenting.</summary>
     public void EndPresent()
     {
+        long now = Stopwatch.GetTimestamp();
         if (firstPresentMs < 0) firstPresentMs = SinceProcessStart();
-        if (frames >= WarmUpFrames)
+        if (Measuring)
         {
-            full.Add(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds);
+            full.Add(Ms(now - frameStart));
+            present.Add(Ms(now - drawEnd));
             allocEnd = GC.GetAllocatedBytesForCurrentThread();
+            allocated.Add(allocEnd - frameAllocStart);
             gcEnd = GC.CollectionCount(0);
+            gc1End = GC.CollectionCount(1);
+            gc2End = GC.CollectionCount(2);
         }
         frames++;
     }
+
+    static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
     static double SinceProcessStart()
     {
@@ -83,12 +109,17 @@ public sealed class FrameStats
     {
         int measured = MeasuredFrames;
         long peak = Process.GetCurrentProcess().PeakWorkingSet64;
-        string Ms(List<double> values, double p) => measured > 0 ? Percentile(values, p).ToString("0.###", CultureInfo.InvariantCulture) : "na";
+        string Ms(List<double> values, double p) =>
+            measured > 0 && values.Count > 0 ? Percentile(values, p).ToString("0.###", CultureInfo.InvariantCulture) : "na";
+        string Bytes(double p) => measured > 0 ? Percentile(allocated, p).ToString("0", CultureInfo.InvariantCulture) : "na";
+        string Count(int end, int start) => measured > 0 ? Math.Max(0, end - start).ToString(CultureInfo.InvariantCulture) : "na";
         string alloc = measured > 0 ? ((double)(allocEnd - allocStart) / measured).ToString("0.#", CultureInfo.InvariantCulture) : "na";
-        string gc0 = measured > 0 ? Math.Max(0, gcEnd - gcStart).ToString(CultureInfo.InvariantCulture) : "na";
         return string.Create(CultureInfo.InvariantCulture,
             $"name={Name} frames={frames} cpu_med_ms={Ms(cpu, 50)} cpu_p95_ms={Ms(cpu, 95)} cpu_p99_ms={Ms(cpu, 99)} " +
             $"full_med_ms={Ms(full, 50)} full_p95_ms={Ms(full, 95)} full_p99_ms={Ms(full, 99)} " +
-            $"first_present_ms={Math.Max(0, firstPresentMs):0.#} peak_ws_mb={peak / (1024.0 * 1024.0):0.#} alloc_b_per_frame={alloc} gc0={gc0}");
+            $"first_present_ms={Math.Max(0, firstPresentMs):0.#} peak_ws_mb={peak / (1024.0 * 1024.0):0.#} alloc_b_per_frame={alloc} gc0={Count(gcEnd, gcStart)} " +
+            $"update_med_ms={Ms(update, 50)} update_p95_ms={Ms(update, 95)} layout_med_ms={Ms(layout, 50)} layout_p95_ms={Ms(layout, 95)} " +
+            $"draw_med_ms={Ms(draw, 50)} draw_p95_ms={Ms(draw, 95)} present_med_ms={Ms(present, 50)} present_p95_ms={Ms(present, 95)} " +
+            $"alloc_b_med={Bytes(50)} alloc_b_p95={Bytes(95)} gc1={Count(gc1End, gc1Start)} gc2={Count(gc2End, gc2Start)}");
     }
 }

@@ -12,9 +12,10 @@ internal sealed class DrawPass
     readonly DrawContext context;
     readonly List<IWorldDrawable> items = new();
     readonly Dictionary<IWorldDrawable, long> order = new(ReferenceEqualityComparer.Instance);
-    readonly List<IWorldDrawable> visible = new();
     readonly List<Camera> cameraOrder = new();
-    readonly Comparison<IWorldDrawable> compare;
+    // the items a camera sees with their sort keys, read once per frame (a depth is a walk up the hierarchy)
+    SortKey[] visible = new SortKey[64];
+    static readonly Comparison<SortKey> compare = Compare;
     long sequence;
     (string path, Action<bool> done)? capture;
 
@@ -23,7 +24,6 @@ internal sealed class DrawPass
         this.world = world;
         this.renderer = renderer;
         context = new DrawContext(world, renderer);
-        compare = Compare;
     }
 
     internal IRenderer Renderer => renderer;
@@ -43,15 +43,24 @@ internal sealed class DrawPass
 
     internal void RequestCapture(string path, Action<bool> done) => capture = (path, done);
 
-    int Compare(IWorldDrawable a, IWorldDrawable b)
+    struct SortKey
     {
-        int c = a.SortingLayer.CompareTo(b.SortingLayer);
+        public int Layer, Order;
+        public float Depth;
+        public long Sequence;
+        public IWorldDrawable Item;
+    }
+
+    /// <summary>By sorting layer, then sorting order, then farther first, then the order they were added.</summary>
+    static int Compare(SortKey a, SortKey b)
+    {
+        int c = a.Layer.CompareTo(b.Layer);
         if (c != 0) return c;
-        c = a.SortingOrder.CompareTo(b.SortingOrder);
+        c = a.Order.CompareTo(b.Order);
         if (c != 0) return c;
-        c = b.SortDepth.CompareTo(a.SortDepth);
+        c = b.Depth.CompareTo(a.Depth);
         if (c != 0) return c;
-        return order[a].CompareTo(order[b]);
+        return a.Sequence.CompareTo(b.Sequence);
     }
 
     internal void DrawFrame()
@@ -118,11 +127,18 @@ internal sealed class DrawPass
         var yDown = new Rect(r.X, height - r.YMax, r.Width, r.Height);
         if (cam.ClearFlags == CameraClearFlags.SolidColor) renderer.Clear(yDown, cam.BackgroundColor);
         renderer.SetClip(yDown);
-        visible.Clear();
+        if (visible.Length < items.Count) visible = new SortKey[Math.Max(items.Count, visible.Length * 2)];
+        int count = 0;
         for (int i = 0; i < items.Count; i++)
-            if ((cam.CullingMask & (1 << items[i].ObjectLayer)) != 0) visible.Add(items[i]);
-        visible.Sort(compare);
-        for (int i = 0; i < visible.Count; i++) visible[i].Draw(context, cam);
+        {
+            var d = items[i];
+            if ((cam.CullingMask & (1 << d.ObjectLayer)) == 0) continue;
+            visible[count++] = new SortKey { Layer = d.SortingLayer, Order = d.SortingOrder, Depth = d.SortDepth, Sequence = order[d], Item = d };
+        }
+        var seen = visible.AsSpan(0, count);
+        seen.Sort(compare);
+        for (int i = 0; i < count; i++) seen[i].Item.Draw(context, cam);
+        seen.Clear(); // drop the references until the next frame
         renderer.SetClip(null);
     }
 }

@@ -77,8 +77,10 @@ public sealed partial class UISystem
 
     internal void Draw(DrawContext draw)
     {
+        long layoutStart = FramePhases.Now;
         FitCanvases();
         Layout.RebuildDirty();
+        world.Phases.layoutTicks += FramePhases.Now - layoutStart;
         targets.Clear();
         targetClips.Clear();
         drawOrder.Clear();

@@ -61,7 +61,14 @@ public class DesktopRunTests
         Assert.True(result.ExitCode == 0, result.Stderr);
         var fields = result.Stdout.Trim().Split(' ').Select(f => f.Split('=')[0]).ToArray();
         Assert.Equal(new[] { "name", "frames", "cpu_med_ms", "cpu_p95_ms", "cpu_p99_ms", "full_med_ms", "full_p95_ms", "full_p99_ms",
-            "first_present_ms", "peak_ws_mb", "alloc_b_per_frame", "gc0" }, fields);
+            "first_present_ms", "peak_ws_mb", "alloc_b_per_frame", "gc0", "update_med_ms", "update_p95_ms", "layout_med_ms", "layout_p95_ms",
+            "draw_med_ms", "draw_p95_ms", "present_med_ms", "present_p95_ms", "alloc_b_med", "alloc_b_p95", "gc1", "gc2" }, fields);
         Assert.Contains("frames=120", result.Stdout);
+        // the phases are measured, and they are parts of the frame: none is longer than the update + draw it sits in
+        var values = result.Stdout.Trim().Split(' ').Select(f => f.Split('=')).ToDictionary(f => f[0], f => f[1]);
+        double Ms(string key) => double.Parse(values[key], System.Globalization.CultureInfo.InvariantCulture);
+        foreach (var phase in new[] { "update", "layout", "draw" })
+            Assert.InRange(Ms(phase + "_med_ms"), 0, Ms("cpu_p99_ms"));
+        Assert.InRange(Ms("update_med_ms") + Ms("draw_med_ms"), 0.001, Ms("cpu_p99_ms") * 2);
     }
 }

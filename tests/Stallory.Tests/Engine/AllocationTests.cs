@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stallory;
 using Stallory.Content;
 using Stallory.Engine;
 
@@ -45,6 +46,104 @@ public class AllocationTests
         // its ring drawn round it in between.
         t.World.Input.QueueKeyDown(KeyCode.UpArrow);
         Assert.Equal(0, AllocatedPerFrame(t.Host));
+    }
+
+    /// <summary>
+    /// The music is decoded from its OGG file once, apart from the frames; after its first pass, twenty seconds
+    /// of device refills across the loop seam allocate nothing and still carry the music.
+    /// </summary>
+    [Fact]
+    public void Refilling_a_streamed_music_buffer_allocates_nothing_across_the_loop_seam()
+    {
+        var clip = AudioClip.FromBytes("Story1", File.ReadAllBytes(Path.Combine(StalloryContent.ContentRoot, "Sounds/BGM/Story1.ogg")));
+        Assert.True(clip.Length > 10, "the music is long enough to stream");
+        using var feed = new PcmFeed(clip, 4096) { Loop = true };
+        var bytes = new byte[feed.BufferBytes];
+        // one pass through the music (it is decoded meanwhile), then from near the end across the seam
+        while (feed.Position + 4096 < clip.Frames) feed.Read(bytes);
+        feed.Seek(clip.Frames - clip.SampleRate * 5L);
+        feed.Read(bytes);
+        int refills = (int)(20L * clip.SampleRate / 4096);
+        long heard = 0, shortRefills = 0, before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < refills; i++)
+        {
+            if (feed.Read(bytes) != 4096) shortRefills++;
+            for (int b = 0; b < bytes.Length; b += 64) heard += Math.Abs((short)(bytes[b] | bytes[b + 1] << 8));
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, shortRefills);
+        Assert.True(feed.Position < clip.SampleRate * 20L, "the feed wrapped to the start");
+        Assert.True(heard > 0, "the music decoded to silence");
+        Assert.Equal(0, allocated);
+    }
+
+    /// <summary>
+    /// A sound output that pulls samples as a device does: each voice refills one buffer (a frame's worth) per
+    /// frame from its feed. It counts the bytes of music (clips long enough to stream) that were not silent.
+    /// </summary>
+    sealed class RefillingAudio : IAudioOutput
+    {
+        public long MusicBytesHeard;
+        public bool Audible => true;
+        public IAudioVoice CreateVoice(AudioClip clip) => new Voice(this, clip);
+
+        sealed class Voice : IAudioVoice
+        {
+            readonly RefillingAudio output;
+            readonly PcmFeed feed;
+            readonly byte[] buffer;
+            readonly bool music;
+            bool playing;
+
+            public Voice(RefillingAudio output, AudioClip clip)
+            {
+                this.output = output;
+                feed = new PcmFeed(clip, 1024);
+                buffer = new byte[feed.BufferBytes];
+                music = clip.Length > 10;
+            }
+
+            public void Play(double fromSeconds, bool loop) { feed.Loop = loop; feed.Seek((long)(fromSeconds * 44100)); playing = true; }
+            public void Pause() => playing = false;
+            public void Resume() => playing = true;
+            public void Stop() => playing = false;
+            public float Volume { set { } }
+            public float Pitch { set { } }
+            public void Update()
+            {
+                if (!playing) return;
+                int frames = feed.Read(buffer);
+                if (frames == 0) { playing = false; return; }
+                if (!music) return;
+                for (int i = 0; i < frames * 2; i += 16) if (buffer[i] != 0 || buffer[i + 1] != 0) output.MusicBytesHeard += 2;
+            }
+            public void Dispose() => feed.Dispose();
+        }
+    }
+
+    [Fact]
+    public void A_steady_main_frame_with_twenty_carrots_and_the_music_streaming_allocates_nothing()
+    {
+        var audio = new RefillingAudio();
+        using var w = new TestWorld(audio: audio);
+        StalloryContent.Start(w.World);
+        var record = GameDataManager.GameData;
+        record.level = 1;
+        record.progressInformation = (int)ProgressInformation.MiniGame;   // past the tutorial
+        record.horseItemCount = 20;                                       // a full field waits
+        record.lastPlayTime = TimeStamp.FromDateTime(w.Clock.UtcNow);
+        w.Host.LoadScene(MainScene.Name);
+        Assert.True(w.Host.StepUntil(() => GameManager.Instance?.GameState == GameState.Main, 600), "the game never began");
+        // Horace ends the stroll he is on and then stands (each new stroll starts a routine of the game's own)
+        var horse = ParameterManager.Instance.horseParameter;
+        horse.waitStandTimeMin = horse.waitStandTimeMax = 1e5f;
+        // warm: the carrots' arrival and Horace's first moves, and one pass of every animation in sight
+        w.Host.StepFrames(600);
+        Assert.Equal(20, w.World.FindAll<HorseItem>().Count);
+        long heardBefore = audio.MusicBytesHeard;
+
+        Assert.Equal(0, AllocatedPerFrame(w.Host, warm: 0, measured: 300));
+        Assert.True(audio.MusicBytesHeard > heardBefore, "the music was not streaming while measured");
     }
 
     sealed class Counter : Behaviour

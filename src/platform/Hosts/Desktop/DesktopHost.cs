@@ -44,6 +44,7 @@ public sealed class DesktopHost : Game
     double pendingSeconds;
     bool captureRequested, quitSent, everActive;
     int exitCode;
+    Log iconLog;
     bool fullScreen, resizing, restorePending;
     // the window's client size and place before it went full screen
     int windowedWidth, windowedHeight;
@@ -108,7 +109,7 @@ public sealed class DesktopHost : Game
         world = new World(w);
         world.Log.EchoToConsole = true;
         world.Log.ConsoleLevel = ConsoleLevel();
-        SetIcon(options.IconFile, bootLog);
+        iconLog = bootLog;
         Window.ClientSizeChanged += (_, _) => OnResize();
         Window.TextInput += (_, e) => { if (!char.IsControl(e.Character)) world.Input.QueueText(e.Character.ToString()); };
         Window.KeyDown += (_, e) =>
@@ -151,7 +152,7 @@ public sealed class DesktopHost : Game
             {
                 var info = SvgArt.ReadInfo(file);
                 float scale = IconSize / MathF.Max(info.Width, info.Height);
-                rgba = SvgArt.Rasterize(file, scale, w, h, null, log, () => SvgArt.Typefaces(Array.Empty<string>()));
+                rgba = SvgArt.Rasterize(file, scale, w, h, options.World.CachePath, log, () => SvgArt.Typefaces(Array.Empty<string>()));
                 Unpremultiply(rgba);
             }
             else rgba = SvgArt.DecodePng(file, out w, out h);
@@ -448,7 +449,7 @@ public sealed class DesktopHost : Game
         float dt = (float)Math.Min(pendingSeconds, 1.0);
         pendingSeconds = 0;
         world.Frame(dt);
-        options.Stats?.EndDraw();
+        options.Stats?.EndDraw(world.Phases);
         base.Draw(gameTime);
     }
 
@@ -457,6 +458,8 @@ public sealed class DesktopHost : Game
         base.EndDraw();
         options.Stats?.EndPresent();
         frames++;
+        // the window's icon waits for the first picture: the game shows sooner, the icon follows a frame later
+        if (frames == 1) SetIcon(options.IconFile, iconLog ?? world.Log);
         if (options.Frames > 0 && frames >= options.Frames) Exit();
     }
 

@@ -1,5 +1,4 @@
 using Microsoft.Xna.Framework.Audio;
-using NVorbis;
 
 namespace Stallory.Engine;
 
@@ -51,27 +50,63 @@ internal sealed class MonoGameAudioOutput : IAudioOutput
     [System.Runtime.InteropServices.UnmanagedCallersOnly(CallConvs = new[] { typeof(System.Runtime.CompilerServices.CallConvCdecl) })]
     static void DropAlsaMessage(IntPtr file, int line, IntPtr function, int err, IntPtr fmt) { }
 
-    public IAudioVoice CreateVoice(AudioClip clip) => new Voice(clip);
+    // Voices whose sound ended, kept by sample rate and channels: a one-shot effect reuses a device instance
+    // and its buffer instead of making new ones each time it plays.
+    const int KeptVoicesPerKind = 8;
+    readonly Dictionary<(int rate, int channels), Stack<Voice>> spare = new();
+
+    public IAudioVoice CreateVoice(AudioClip clip)
+    {
+        if (spare.TryGetValue((clip.SampleRate, clip.Channels), out var kept) && kept.Count > 0)
+        {
+            var voice = kept.Pop();
+            voice.Reuse(clip);
+            return voice;
+        }
+        return new Voice(this, clip);
+    }
+
+    /// <summary>Keeps an ended voice for the next sound of its kind; false when enough are kept.</summary>
+    bool Keep(Voice voice)
+    {
+        var key = (voice.SampleRate, voice.Channels);
+        if (!spare.TryGetValue(key, out var kept)) spare[key] = kept = new Stack<Voice>();
+        if (kept.Count >= KeptVoicesPerKind) return false;
+        kept.Push(voice);
+        return true;
+    }
 
     sealed class Voice : IAudioVoice
     {
         const int FramesPerBuffer = 4096;
         const int QueuedBuffers = 3;
 
-        readonly AudioClip clip;
+        readonly MonoGameAudioOutput output;
         readonly DynamicSoundEffectInstance instance;
         readonly byte[] bytes;
-        readonly float[] floats;
-        VorbisReader stream;
-        long position; // next frame to submit
-        bool loop, active;
+        PcmFeed feed;
+        bool active, ended;
 
-        internal Voice(AudioClip clip)
+        internal Voice(MonoGameAudioOutput output, AudioClip clip)
         {
-            this.clip = clip;
+            this.output = output;
+            SampleRate = clip.SampleRate;
+            Channels = clip.Channels;
             instance = new DynamicSoundEffectInstance(clip.SampleRate, clip.Channels == 1 ? AudioChannels.Mono : AudioChannels.Stereo);
-            bytes = new byte[FramesPerBuffer * clip.Channels * 2];
-            if (clip.Streams) floats = new float[FramesPerBuffer * clip.Channels];
+            feed = new PcmFeed(clip, FramesPerBuffer);
+            bytes = new byte[feed.BufferBytes];
+        }
+
+        internal int SampleRate { get; }
+        internal int Channels { get; }
+
+        /// <summary>A kept voice plays another clip of its kind.</summary>
+        internal void Reuse(AudioClip clip)
+        {
+            ended = false;
+            feed = new PcmFeed(clip, FramesPerBuffer);
+            instance.Volume = 1;
+            instance.Pitch = 0;
         }
 
         public float Volume { set => instance.Volume = Math.Clamp(value, 0f, 1f); }
@@ -79,10 +114,9 @@ internal sealed class MonoGameAudioOutput : IAudioOutput
 
         public void Play(double fromSeconds, bool loop)
         {
-            this.loop = loop;
+            feed.Loop = loop;
             instance.Stop();
-            position = Math.Clamp((long)(fromSeconds * clip.SampleRate), 0, clip.Frames);
-            if (clip.Streams) SeekStream(position);
+            feed.Seek((long)(fromSeconds * SampleRate));
             active = true;
             Fill();
             instance.Play();
@@ -106,66 +140,20 @@ internal sealed class MonoGameAudioOutput : IAudioOutput
         {
             while (active && instance.PendingBufferCount < QueuedBuffers)
             {
-                int frames = Read();
+                int frames = feed.Read(bytes);
                 if (frames <= 0) { active = false; break; }
-                instance.SubmitBuffer(bytes, 0, frames * clip.Channels * 2);
+                instance.SubmitBuffer(bytes, 0, frames * (bytes.Length / FramesPerBuffer));
             }
-        }
-
-        /// <summary>Fills the byte buffer from the current position (wrapping when looping); frames written.</summary>
-        int Read()
-        {
-            int channels = clip.Channels, written = 0;
-            while (written < FramesPerBuffer)
-            {
-                if (position >= clip.Frames)
-                {
-                    if (!loop) break;
-                    position = 0;
-                    if (stream != null) SeekStream(0);
-                }
-                int want = (int)Math.Min(FramesPerBuffer - written, clip.Frames - position);
-                if (clip.Streams)
-                {
-                    int got = stream.ReadSamples(floats, 0, want * channels) / channels;
-                    if (got <= 0) { position = clip.Frames; continue; }
-                    for (int i = 0; i < got * channels; i++) Put(written * channels + i, AudioClip.ToShort(floats[i]));
-                    want = got;
-                }
-                else
-                {
-                    var pcm = clip.GetPcm();
-                    int start = (int)(position * channels);
-                    for (int i = 0; i < want * channels; i++) Put(written * channels + i, pcm[start + i]);
-                }
-                position += want;
-                written += want;
-            }
-            return written;
-        }
-
-        /// <summary>Puts the decoder at a frame. (The decoder cannot seek to 0 before it has read: a fresh one starts there.)</summary>
-        void SeekStream(long frame)
-        {
-            if (frame == 0 || stream == null)
-            {
-                stream?.Dispose();
-                stream = clip.OpenStream();
-            }
-            if (frame > 0) stream.SamplePosition = frame;
-        }
-
-        void Put(int sample, short value)
-        {
-            bytes[sample * 2] = (byte)value;
-            bytes[sample * 2 + 1] = (byte)(value >> 8);
         }
 
         public void Dispose()
         {
+            if (ended) return;
+            ended = true;
             active = false;
-            instance.Dispose();
-            stream?.Dispose();
+            feed.Dispose();
+            instance.Stop();
+            if (!output.Keep(this)) instance.Dispose();
         }
     }
 }

@@ -18,6 +18,7 @@ internal sealed class MonoGameRenderer : IRenderer
     readonly RasterizerState scissorOff = new() { ScissorTestEnable = false, CullMode = CullMode.None };
     XnaColor[] textColors = new XnaColor[256];
     bool clipping, inBatch;
+    XnaRect clipRect;
     int width, height;
     // Frames are drawn into a target of the screen's size, then scaled into the window, when the two
     // differ (an emulated phone, a lowered resolution) and under SDL's offscreen video driver, which keeps
@@ -70,24 +71,95 @@ internal sealed class MonoGameRenderer : IRenderer
         inBatch = false;
     }
 
-    public void Clear(Rect pixels, Color color) =>
+    /// <summary>
+    /// Fills a camera's viewport. An opaque fill of the whole target (the usual camera) is a device clear, which
+    /// software GL does at a fraction of the cost of blending a screen-sized quad; other fills are quads.
+    /// </summary>
+    public void Clear(Rect pixels, Color color)
+    {
+        if (!clipping && color.A >= 1 && pixels.X <= 0 && pixels.Y <= 0 && pixels.XMax >= width && pixels.YMax >= height)
+        {
+            End(); // what was drawn before is covered anyway, but the batch keeps its order
+            device.Clear(ToXna(color));
+            Begin();
+            return;
+        }
         DrawQuad(Texture.White, new Rect(0, 0, 1, 1), new System.Numerics.Vector2(pixels.X, pixels.Y),
             new System.Numerics.Vector2(pixels.Width, 0), new System.Numerics.Vector2(0, pixels.Height), color);
+    }
 
-    Texture2D Upload(Texture texture)
+    /// <summary>A texture on the GPU with the box of its pixels that are not fully transparent (grown by one for the filter).</summary>
+    sealed class Gpu
     {
-        if (texture.Backend is Texture2D t && !t.IsDisposed) return t;
+        public Texture2D Texture;
+        public int X0, Y0, X1, Y1;
+    }
+
+    Gpu Upload(Texture texture)
+    {
+        if (texture.Backend is Gpu g && !g.Texture.IsDisposed) return g;
+        var pixels = texture.GetPixels();
         var gpu = new Texture2D(device, texture.Width, texture.Height, false, SurfaceFormat.Color);
-        gpu.SetData(texture.GetPixels());
+        gpu.SetData(pixels);
+        g = new Gpu { Texture = gpu };
+        ShownBox(pixels, texture.Width, texture.Height, g);
         texture.ReleasePixels();
-        texture.Backend = gpu;
-        return gpu;
+        texture.Backend = g;
+        return g;
+    }
+
+    /// <summary>The box around every pixel with some coverage, one pixel wider on each side (linear filtering reaches that far).</summary>
+    static void ShownBox(byte[] rgba, int w, int h, Gpu g)
+    {
+        int x0 = w, y0 = h, x1 = -1, y1 = -1;
+        for (int y = 0; y < h; y++)
+        {
+            int row = y * w * 4, first = -1, last = -1;
+            for (int x = 0; x < w; x++) if (rgba[row + x * 4 + 3] != 0) { first = x; break; }
+            if (first < 0) continue;
+            for (int x = w - 1; x >= first; x--) if (rgba[row + x * 4 + 3] != 0) { last = x; break; }
+            if (y < y0) y0 = y;
+            y1 = y;
+            if (first < x0) x0 = first;
+            if (last > x1) x1 = last;
+        }
+        if (x1 < 0) { g.X0 = g.Y0 = g.X1 = g.Y1 = 0; return; } // nothing shows at all
+        g.X0 = Math.Max(0, x0 - 1); g.Y0 = Math.Max(0, y0 - 1);
+        g.X1 = Math.Min(w, x1 + 2); g.Y1 = Math.Min(h, y1 + 2);
     }
 
     public void DrawQuad(Texture texture, in Rect source, System.Numerics.Vector2 topLeft, System.Numerics.Vector2 xAxis, System.Numerics.Vector2 yAxis, Color tint)
     {
-        if (source.Width <= 0 || source.Height <= 0) return;
-        Draw(Upload(texture), Pixels(source), topLeft, xAxis, yAxis, Premultiply(tint));
+        if (source.Width <= 0 || source.Height <= 0 || !Shows(tint, topLeft, xAxis, yAxis)) return;
+        var g = Upload(texture);
+        var src = Pixels(source);
+        // only the part of the picture that has pixels costs fill: the transparent margins are cut off
+        int x0 = Math.Max(src.X, g.X0), y0 = Math.Max(src.Y, g.Y0), x1 = Math.Min(src.Right, g.X1), y1 = Math.Min(src.Bottom, g.Y1);
+        if (x1 <= x0 || y1 <= y0) return;
+        if (x0 != src.X || y0 != src.Y || x1 != src.Right || y1 != src.Bottom)
+        {
+            float u0 = (x0 - src.X) / (float)src.Width, u1 = (x1 - src.X) / (float)src.Width;
+            float v0 = (y0 - src.Y) / (float)src.Height, v1 = (y1 - src.Y) / (float)src.Height;
+            topLeft += xAxis * u0 + yAxis * v0;
+            xAxis *= u1 - u0;
+            yAxis *= v1 - v0;
+            src = new XnaRect(x0, y0, x1 - x0, y1 - y0);
+        }
+        Draw(g.Texture, src, topLeft, xAxis, yAxis, Premultiply(tint));
+    }
+
+    /// <summary>
+    /// Whether a quad leaves any pixel: not when it is fully transparent (premultiplied, it adds nothing) nor
+    /// when it lies wholly outside the target or the clip. Such quads cost fill and vertices for nothing.
+    /// </summary>
+    bool Shows(Color tint, System.Numerics.Vector2 topLeft, System.Numerics.Vector2 xAxis, System.Numerics.Vector2 yAxis)
+    {
+        if (tint.A <= 0) return false;
+        var c1 = topLeft + xAxis; var c2 = topLeft + yAxis; var c3 = c1 + yAxis;
+        float x0 = MathF.Min(MathF.Min(topLeft.X, c1.X), MathF.Min(c2.X, c3.X)), x1 = MathF.Max(MathF.Max(topLeft.X, c1.X), MathF.Max(c2.X, c3.X));
+        float y0 = MathF.Min(MathF.Min(topLeft.Y, c1.Y), MathF.Min(c2.Y, c3.Y)), y1 = MathF.Max(MathF.Max(topLeft.Y, c1.Y), MathF.Max(c2.Y, c3.Y));
+        if (clipping) return x1 > clipRect.X && x0 < clipRect.Right && y1 > clipRect.Y && y0 < clipRect.Bottom;
+        return x1 > 0 && x0 < width && y1 > 0 && y0 < height;
     }
 
     static XnaRect Pixels(in Rect source) =>
@@ -101,8 +173,8 @@ internal sealed class MonoGameRenderer : IRenderer
     public void DrawQuadBlend(Texture main, in Rect mainSource, Texture sub, in Rect subSource, float blend,
         System.Numerics.Vector2 topLeft, System.Numerics.Vector2 xAxis, System.Numerics.Vector2 yAxis, Color tint)
     {
-        if (mainSource.Width <= 0 || mainSource.Height <= 0) return;
-        var mainGpu = Upload(main); var subGpu = Upload(sub);
+        if (mainSource.Width <= 0 || mainSource.Height <= 0 || !Shows(tint, topLeft, xAxis, yAxis)) return;
+        var mainGpu = Upload(main).Texture; var subGpu = Upload(sub).Texture;
         var src = Pixels(mainSource);
         var mix = BlendTarget(src.Width, src.Height);
         End();
@@ -158,6 +230,7 @@ internal sealed class MonoGameRenderer : IRenderer
     public void DrawText(Font font, int pixelSize, string text, int start, int length, Color[] colors, Color color,
         System.Numerics.Vector2 topLeft, float rotation, float scale)
     {
+        if (colors == null && color.A <= 0) return;
         var f = font.At(pixelSize);
         var segment = new StringSegment(text, start, length);
         if (colors != null)
@@ -177,7 +250,7 @@ internal sealed class MonoGameRenderer : IRenderer
         {
             int x0 = Math.Clamp((int)MathF.Floor(r.X), 0, width), y0 = Math.Clamp((int)MathF.Floor(r.Y), 0, height);
             int x1 = Math.Clamp((int)MathF.Ceiling(r.XMax), 0, width), y1 = Math.Clamp((int)MathF.Ceiling(r.YMax), 0, height);
-            device.ScissorRectangle = new XnaRect(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+            device.ScissorRectangle = clipRect = new XnaRect(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
         }
         Begin();
     }
@@ -245,7 +318,7 @@ internal sealed class MonoGameRenderer : IRenderer
         var data = new byte[offscreenTarget.Width * offscreenTarget.Height * 4];
         offscreenTarget.GetData(data);
         device.SetRenderTargets(savedTargets);
-        device.ScissorRectangle = savedScissor;
+        device.ScissorRectangle = clipRect = savedScissor;
         width = savedWidth; height = savedHeight; clipping = savedClipping;
         drawingOffscreen = false;
         if (savedInBatch) Begin();
