@@ -19,17 +19,24 @@ public static class LocalizedArt
 }
 
 /// <summary>Shows the picture of <see cref="path"/> on the object's <see cref="Image"/> in the current language, anew when it changes.</summary>
-public sealed class LocalizedPicture : Behaviour
+public sealed class LocalizedPicture : FollowsLanguage
 {
     public string path = "";
-    bool listening;
 
-    public void Apply()
+    public override void Apply()
     {
         var image = GetComponent<Image>();
         if (image == null || string.IsNullOrEmpty(path)) return;
         image.Sprite = LocalizedArt.Load<Sprite>(World.Resources, path);
     }
+}
+
+/// <summary>A component that shows something in the player's language: it applies it when enabled and again whenever the language changes.</summary>
+public abstract class FollowsLanguage : Behaviour
+{
+    bool listening;
+
+    public abstract void Apply();
 
     protected override void OnEnable()
     {

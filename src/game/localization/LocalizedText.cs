@@ -6,7 +6,7 @@ namespace Stallory;
 /// Shows the interface text of <see cref="key"/> on the object's <see cref="Text"/> (with {0}… filled from
 /// <see cref="Arguments"/> when given) and shows it anew whenever the language changes.
 /// </summary>
-public sealed class LocalizedText : Behaviour
+public sealed class LocalizedText : FollowsLanguage
 {
     public string key = "";
     /// <summary>A one-line label drawn smaller when its words in a language are wider than its rectangle.</summary>
@@ -15,7 +15,6 @@ public sealed class LocalizedText : Behaviour
     public object[] Arguments { get; private set; }
 
     Text text;
-    bool listening;
 
     public Text Target => text ??= GetComponent<Text>();
 
@@ -26,7 +25,7 @@ public sealed class LocalizedText : Behaviour
         Apply();
     }
 
-    public void Apply()
+    public override void Apply()
     {
         var target = Target;
         if (target == null || string.IsNullOrEmpty(key)) return;
@@ -47,29 +46,6 @@ public sealed class LocalizedText : Behaviour
     }
 
     protected override void Awake() => Apply();
-
-    protected override void OnEnable()
-    {
-        Apply();
-        if (!listening) { GameLanguage.Changed += OnChanged; listening = true; }
-    }
-
-    protected override void OnDisable() => StopListening();
-
-    protected override void OnDestroy() => StopListening();
-
-    void StopListening()
-    {
-        if (!listening) return;
-        GameLanguage.Changed -= OnChanged;
-        listening = false;
-    }
-
-    void OnChanged()
-    {
-        if (IsDestroyed || GameObject == null || GameObject.World != World.Current) return;
-        Apply();
-    }
 }
 
 /// <summary>Ties texts, buttons and toggles built in code to their interface-text key.</summary>
