@@ -4,6 +4,7 @@ using static Stallory.Tests.Desktop.DesktopPlaythroughTests;
 namespace Stallory.Tests.Desktop;
 
 /// <summary>The share dialog in the real window: what a player pastes and the picture they find.</summary>
+[Collection("RealWindowPlay")]
 public class DesktopShareTests
 {
     [Fact]

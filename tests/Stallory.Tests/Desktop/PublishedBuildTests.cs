@@ -5,7 +5,10 @@ namespace Stallory.Tests.Desktop;
 /// <summary>
 /// The build players install: the Linux publish profile gives a self-contained folder that, copied anywhere, starts
 /// and draws the title without the .NET SDK or runtime on the machine's path.
+/// A whole Release publish loads every core: it runs on its own, with the other real-window runs, so it never
+/// slows a window test's clicks.
 /// </summary>
+[Collection("RealWindowPlay")]
 public class PublishedBuildTests
 {
     static string RepoRoot()
