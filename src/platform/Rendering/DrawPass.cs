@@ -66,6 +66,7 @@ internal sealed class DrawPass
     internal void DrawFrame()
     {
         var screen = world.Screen;
+        world.UI.Prepare(context);
         renderer.BeginFrame(screen.Width, screen.Height, Color.Black);
 
         cameraOrder.Clear();
