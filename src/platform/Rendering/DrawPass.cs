@@ -10,8 +10,9 @@ internal sealed class DrawPass
     readonly World world;
     readonly IRenderer renderer;
     readonly DrawContext context;
-    readonly List<IWorldDrawable> items = new();
-    readonly Dictionary<IWorldDrawable, long> order = new(ReferenceEqualityComparer.Instance);
+    // the world items with the order they were added in (the last tie-break of the sort)
+    readonly List<(IWorldDrawable Item, long Sequence)> items = new();
+    readonly HashSet<IWorldDrawable> added = new(ReferenceEqualityComparer.Instance);
     readonly List<Camera> cameraOrder = new();
     // the items a camera sees with their sort keys, read once per frame (a depth is a walk up the hierarchy)
     SortKey[] visible = new SortKey[64];
@@ -31,14 +32,15 @@ internal sealed class DrawPass
 
     internal void AddWorldDrawable(IWorldDrawable d)
     {
-        if (order.ContainsKey(d)) return;
-        order[d] = sequence++;
-        items.Add(d);
+        if (!added.Add(d)) return;
+        items.Add((d, sequence++));
     }
 
     internal void RemoveWorldDrawable(IWorldDrawable d)
     {
-        if (order.Remove(d)) items.Remove(d);
+        if (!added.Remove(d)) return;
+        for (int i = 0; i < items.Count; i++)
+            if (ReferenceEquals(items[i].Item, d)) { items.RemoveAt(i); break; }
     }
 
     internal void RequestCapture(string path, Action<bool> done) => capture = (path, done);
@@ -132,9 +134,9 @@ internal sealed class DrawPass
         int count = 0;
         for (int i = 0; i < items.Count; i++)
         {
-            var d = items[i];
+            var (d, seq) = items[i];
             if ((cam.CullingMask & (1 << d.ObjectLayer)) == 0) continue;
-            visible[count++] = new SortKey { Layer = d.SortingLayer, Order = d.SortingOrder, Depth = d.SortDepth, Sequence = order[d], Item = d };
+            visible[count++] = new SortKey { Layer = d.SortingLayer, Order = d.SortingOrder, Depth = d.SortDepth, Sequence = seq, Item = d };
         }
         var seen = visible.AsSpan(0, count);
         seen.Sort(compare);
