@@ -13,6 +13,78 @@ public sealed class DrawContext
 
     internal DrawContext(World world, IRenderer renderer) { this.world = world; this.renderer = renderer; }
 
+    // Small pictures are drawn from shared pages. A picture drawn for the first time is packed with the others
+    // first drawn in the same stretch, so the stretch's draws wait here until it ends (a clip, a clear, the end
+    // of the frame) and then go to the renderer in their order.
+    readonly TextureAtlas atlas = new();
+    Command[] commands = new Command[256];
+    int commandCount;
+
+    struct Command
+    {
+        public Texture Texture; // null: a text line
+        public Rect Source;
+        public Vector2 TopLeft, XAxis, YAxis;
+        public Color Color;
+        public Font Font;
+        public int PixelSize, Start, Length;
+        public string Text;
+        public Color[] Colors;
+        public float Rotation, Scale;
+    }
+
+    /// <summary>Pages of packed pictures made so far.</summary>
+    internal int AtlasPages => atlas.Pages;
+
+    bool Packs => renderer.DrawsPixels;
+
+    ref Command Add()
+    {
+        if (commandCount == commands.Length) Array.Resize(ref commands, commands.Length * 2);
+        return ref commands[commandCount++];
+    }
+
+    /// <summary>Hands the waiting draws to the renderer; call before anything else of the renderer's is used.</summary>
+    internal void Flush()
+    {
+        if (commandCount == 0) return;
+        atlas.PackPending();
+        for (int i = 0; i < commandCount; i++)
+        {
+            ref var c = ref commands[i];
+            if (c.Texture == null)
+            {
+                renderer.DrawText(c.Font, c.PixelSize, c.Text, c.Start, c.Length, c.Colors, c.Color, c.TopLeft, c.Rotation, c.Scale);
+                continue;
+            }
+            if (atlas.Find(c.Texture) is { } e)
+            {
+                var tl = c.TopLeft; var x = c.XAxis; var y = c.YAxis;
+                if (TextureAtlas.ToPage(e, c.Source, ref tl, ref x, ref y, out var pageSource))
+                    renderer.DrawQuad(e.Page, pageSource, tl, x, y, c.Color);
+            }
+            else renderer.DrawQuad(c.Texture, c.Source, c.TopLeft, c.XAxis, c.YAxis, c.Color);
+        }
+        Array.Clear(commands, 0, commandCount); // drop the references until the next frame
+        commandCount = 0;
+    }
+
+    /// <summary>Sets the renderer's clip (window pixels) after what was drawn before it.</summary>
+    internal void SetClip(Rect? pixels)
+    {
+        Flush();
+        renderer.SetClip(pixels);
+    }
+
+    void DrawQuad(Texture texture, in Rect source, Vector2 topLeft, Vector2 xAxis, Vector2 yAxis, Color color)
+    {
+        if (!Packs) { renderer.DrawQuad(texture, source, topLeft, xAxis, yAxis, color); return; }
+        if (source.Width <= 0 || source.Height <= 0) return; // the renderer draws nothing of it
+        if (atlas.Find(texture) == null && TextureAtlas.Fits(texture)) atlas.Want(texture);
+        ref var c = ref Add();
+        c.Texture = texture; c.Source = source; c.TopLeft = topLeft; c.XAxis = xAxis; c.YAxis = yAxis; c.Color = color;
+    }
+
     int targetWidth, targetHeight;
 
     /// <summary>Pixels of what is drawn into: the screen, or an offscreen picture while a camera renders into one.</summary>
@@ -56,11 +128,16 @@ public sealed class DrawContext
             {
                 float t = Mathf.Clamp01(material.GetFloat(Material.TexLerpId));
                 var subSource = Part(source, texture, sub);
-                if (t >= 1) { renderer.DrawQuad(sub, subSource, tl, tr - tl, bl - tl, color); return; }
-                if (t > 0) { renderer.DrawQuadBlend(texture, source, sub, subSource, t, tl, tr - tl, bl - tl, color); return; }
+                if (t >= 1) { DrawQuad(sub, subSource, tl, tr - tl, bl - tl, color); return; }
+                if (t > 0)
+                {
+                    Flush();
+                    renderer.DrawQuadBlend(texture, source, sub, subSource, t, tl, tr - tl, bl - tl, color);
+                    return;
+                }
             }
         }
-        renderer.DrawQuad(texture, source, tl, tr - tl, bl - tl, color);
+        DrawQuad(texture, source, tl, tr - tl, bl - tl, color);
     }
 
     /// <summary>The same fraction of <paramref name="to"/> as <paramref name="source"/> is of <paramref name="from"/>.</summary>
@@ -105,8 +182,18 @@ public sealed class DrawContext
         var xAxis = Project(localTopLeft + new Vector2(1, 0), toScreen) - p;
         float rotation = MathF.Atan2(xAxis.Y, xAxis.X);
         float scale = xAxis.Length() * unitsPerPixel;
-        if (alpha < 1f) ApplyAlpha(l.Colors, alpha, length);
-        renderer.DrawText(font, layout.PixelSize, layout.Text, l.Start, length, alpha < 1f ? fadedColors : l.Colors, Color.White, p, rotation, scale);
+        if (alpha < 1f)
+        {
+            // the faded colours are a scratch array the next faded line reuses: this line goes now
+            Flush();
+            ApplyAlpha(l.Colors, alpha, length);
+            renderer.DrawText(font, layout.PixelSize, layout.Text, l.Start, length, fadedColors, Color.White, p, rotation, scale);
+            return;
+        }
+        if (!Packs) { renderer.DrawText(font, layout.PixelSize, layout.Text, l.Start, length, l.Colors, Color.White, p, rotation, scale); return; }
+        ref var c = ref Add();
+        c.Texture = null; c.Font = font; c.PixelSize = layout.PixelSize; c.Text = layout.Text; c.Start = l.Start; c.Length = length;
+        c.Colors = l.Colors; c.Color = Color.White; c.TopLeft = p; c.Rotation = rotation; c.Scale = scale;
     }
 
     Color[] fadedColors = new Color[64];

@@ -96,11 +96,13 @@ internal sealed class DrawPass
         {
             capture = null;
             bool ok = false;
+            context.Flush();
             try { ok = renderer.Capture(c.path); }
             catch (Exception e) { world.Log.Exception(e, $"Screen capture to \"{c.path}\" failed"); }
             if (!ok) world.Log.Warning($"Screen capture to \"{c.path}\" was not written.");
             c.done?.Invoke(ok);
         }
+        context.Flush();
         renderer.EndFrame();
     }
 
@@ -109,12 +111,14 @@ internal sealed class DrawPass
     {
         var target = cam.TargetTexture;
         target.Pixels = null;
+        context.Flush();
         if (!renderer.BeginTarget(target.Width, target.Height)) return false;
         byte[] pixels;
         context.SetTarget(target.Width, target.Height);
         try { DrawCamera(cam, target.Height); }
         finally
         {
+            context.Flush();
             context.SetTarget(0, 0);
             pixels = renderer.EndTarget();
         }
@@ -128,6 +132,7 @@ internal sealed class DrawPass
     {
         var r = cam.PixelRect;
         var yDown = new Rect(r.X, height - r.YMax, r.Width, r.Height);
+        context.Flush();
         if (cam.ClearFlags == CameraClearFlags.SolidColor) renderer.Clear(yDown, cam.BackgroundColor);
         renderer.SetClip(yDown);
         if (visible.Length < items.Count) visible = new SortKey[Math.Max(items.Count, visible.Length * 2)];
@@ -142,6 +147,6 @@ internal sealed class DrawPass
         seen.Sort(compare);
         for (int i = 0; i < count; i++) seen[i].Item.Draw(context, cam);
         seen.Clear(); // drop the references until the next frame
-        renderer.SetClip(null);
+        context.SetClip(null);
     }
 }

@@ -127,7 +127,7 @@ public sealed partial class UISystem
         for (int i = 0; i < itemCount; i++)
         {
             ref var item = ref items[i];
-            if (item.Graphic is null) { draw.renderer.SetClip(item.Clip is { } c ? ToWindow(c) : null); continue; }
+            if (item.Graphic is null) { draw.SetClip(item.Clip is { } c ? ToWindow(c) : null); continue; }
             var gr = item.Graphic;
             try { gr.Draw(draw, item.ToScreen, item.Alpha); }
             catch (Exception e) { world.Log.Exception(e, $"{gr.GetType().Name} on \"{gr.Name}\" failed to draw"); }
