@@ -13,7 +13,7 @@ namespace Stallory.Engine;
 internal sealed class TextureAtlas
 {
     /// <summary>Pictures larger than this on a side are drawn on their own.</summary>
-    internal const int MaxSide = 256;
+    internal const int MaxSide = 512;
     internal const int PageWidth = 1024, MaxPageHeight = 2048;
 
     internal sealed class Entry

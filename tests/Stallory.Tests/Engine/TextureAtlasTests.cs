@@ -66,24 +66,29 @@ public class TextureAtlasTests
         host.World.Scenes.Register("S", _ =>
         {
             Ui.MainCamera(Color.Black);
+            // side by side along the middle, but the second "edge" is high above the wide "big"
             float x = -2;
-            foreach (var t in new[] { edge, inner, clear, big, edge })
+            foreach (var (t, y) in new[] { (edge, 0f), (inner, 0f), (clear, 0f), (big, 0f), (edge, 2f), (edge, 0f) })
             {
                 var go = new GameObject(t.Name);
-                go.Transform.LocalPosition = new Vector3(x += 0.5f, 0, 0);
+                go.Transform.LocalPosition = new Vector3(x += 0.5f, y, 0);
                 go.AddComponent<SpriteRenderer>().Sprite = Sprite.FromTexture(t);
             }
         });
         host.LoadScene("S");
         host.Step();
 
-        // the camera's clear and clip, then the pictures in their order: the clear one draws nothing, the big one is its own
-        Assert.Equal(new[] { "clear", "clip", "quad atlas0", "quad atlas0", "quad big", "quad atlas0", "clip off" }, r.Calls);
+        // the camera's clear and clip, then the pictures: the clear one draws nothing, the big one is its own, and the
+        // page's quads go together where nothing they pass overlaps them (the high one joins the first two; the last
+        // one, over "big", stays after it)
+        Assert.Equal(new[] { "clear", "clip", "quad atlas0", "quad atlas0", "quad atlas0", "quad big", "quad atlas0", "clip off" }, r.Calls);
         var page = r.Quads[0].Texture;
         Assert.Same(page, r.Quads[1].Texture);
+        Assert.True(r.Quads[2].TopLeft.Y < r.Quads[3].TopLeft.Y - 100, "the high one moved back");
+        Assert.True(r.Quads[4].TopLeft.Y > r.Quads[3].TopLeft.Y - 10, "the one over big stayed after it");
 
         // each quad is cut to the covered box grown by one pixel, and its page pixels are the picture's own
-        foreach (var (picture, q, bx0, by0, bx1, by1) in new[] { (edge, r.Quads[0], 0, 0, 4, 3), (inner, r.Quads[1], 2, 1, 6, 7), (edge, r.Quads[3], 0, 0, 4, 3) })
+        foreach (var (picture, q, bx0, by0, bx1, by1) in new[] { (edge, r.Quads[0], 0, 0, 4, 3), (inner, r.Quads[1], 2, 1, 6, 7), (edge, r.Quads[4], 0, 0, 4, 3) })
         {
             Assert.Equal(bx1 - bx0, q.Source.Width);
             Assert.Equal(by1 - by0, q.Source.Height);
@@ -92,16 +97,16 @@ public class TextureAtlasTests
                 for (int x = -1; x <= bx1 - bx0; x++)
                     Assert.True(Pixel(picture, bx0 + x, by0 + y) == Pixel(page, px + x, py + y), $"{picture.Name} at {bx0 + x},{by0 + y}");
             // the quad shrank with the cut: its pixels per texture pixel are those of the whole picture
-            float pixelsPerTexel = r.Quads[2].XAxis.X / big.Width;
+            float pixelsPerTexel = r.Quads[3].XAxis.X / big.Width;
             Assert.Equal(pixelsPerTexel, q.XAxis.X / q.Source.Width, 3);
         }
-        Assert.Equal(r.Quads[0].XAxis, r.Quads[3].XAxis);
+        Assert.Equal(r.Quads[0].XAxis, r.Quads[4].XAxis);
 
         // a picture first drawn later goes to a page of its own, and the first page is kept
         var late = new GameObject("late");
         late.AddComponent<SpriteRenderer>().Sprite = Sprite.FromTexture(Picture("late", 3, 3, 0, 0, 3, 3));
         host.Step();
-        Assert.Equal(new[] { "clear", "clip", "quad atlas0", "quad atlas0", "quad big", "quad atlas0", "quad atlas1", "clip off" }, r.Calls);
+        Assert.Equal(new[] { "clear", "clip", "quad atlas0", "quad atlas0", "quad atlas0", "quad big", "quad atlas0", "quad atlas1", "clip off" }, r.Calls);
         Assert.Same(page, r.Quads[0].Texture);
     }
 }
