@@ -43,6 +43,7 @@ internal sealed class Lifecycle
         if (parent != null)
         {
             obj.Transform.parent = parent;
+            Transform.Changed();
             parent.children.Add(obj.Transform);
             obj.activeInHierarchy = parent.GameObject.activeInHierarchy;
             world.UI.Layout.HierarchyChanged(parent, null);
@@ -138,6 +139,7 @@ internal sealed class Lifecycle
         if (t.parent != null) t.parent.children.Remove(t);
         else obj.scene?.roots.Remove(t);
         t.parent = newParent;
+        Transform.Changed();
         if (newParent != null)
         {
             newParent.children.Add(t);

@@ -4,7 +4,8 @@ namespace Stallory.Engine;
 
 /// <summary>
 /// Position, rotation and scale of an object relative to its parent, and its place in the tree
-/// (parent, children in sibling order). World values are computed from the chain of parents on demand.
+/// (parent, children in sibling order). World values are computed from the chain of parents on demand and
+/// kept until any transform changes, so a frame's drawing composes each world matrix once.
 /// </summary>
 public class Transform : Component
 {
@@ -14,21 +15,38 @@ public class Transform : Component
     Quaternion localRotation = Quaternion.Identity;
     Vector3 localScale = Vector3.One;
 
+    // Counts changes to any transform anywhere (position, rotation, scale, rectangle, parent). A value derived
+    // from the tree stays right while the count is the one it was computed at: between updates and drawing
+    // nothing moves, so the draws of a frame share every world matrix.
+    static long changes;
+    long worldAt = -1;
+    Matrix4x4 world;
+
+    /// <summary>The change count now; something derived from transforms and stamped with it is still current.</summary>
+    internal static long Changes => Volatile.Read(ref changes);
+
+    /// <summary>Call after changing anything a world matrix or a rectangle depends on.</summary>
+    protected internal static void Changed() => Interlocked.Increment(ref changes);
+
     public Transform Parent
     {
         get => parent;
         set => SetParent(value, true);
     }
 
-    public virtual Vector3 LocalPosition { get => localPosition; set => localPosition = value; }
-    public Quaternion LocalRotation { get => localRotation; set => localRotation = Quaternion.Normalize(value); }
-    public Vector3 LocalScale { get => localScale; set => localScale = value; }
+    public virtual Vector3 LocalPosition { get => localPosition; set { if (localPosition != value) { localPosition = value; Changed(); } } }
+    public Quaternion LocalRotation
+    {
+        get => localRotation;
+        set { var q = Quaternion.Normalize(value); if (localRotation != q) { localRotation = q; Changed(); } }
+    }
+    public Vector3 LocalScale { get => localScale; set { if (localScale != value) { localScale = value; Changed(); } } }
 
     /// <summary>Local rotation as Euler angles in degrees (applied z, then x, then y).</summary>
     public Vector3 LocalEulerAngles
     {
         get => ToEuler(localRotation);
-        set => localRotation = FromEuler(value);
+        set { localRotation = FromEuler(value); Changed(); }
     }
 
     public Vector3 EulerAngles
@@ -55,7 +73,18 @@ public class Transform : Component
     public Matrix4x4 LocalMatrix =>
         Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(LocalPosition);
 
-    public Matrix4x4 LocalToWorldMatrix => parent == null ? LocalMatrix : LocalMatrix * parent.LocalToWorldMatrix;
+    public Matrix4x4 LocalToWorldMatrix
+    {
+        get
+        {
+            long now = Changes;
+            if (worldAt == now) return world;
+            var m = parent == null ? LocalMatrix : LocalMatrix * parent.LocalToWorldMatrix;
+            world = m;
+            worldAt = now;
+            return m;
+        }
+    }
 
     public Matrix4x4 WorldToLocalMatrix
     {
@@ -102,6 +131,7 @@ public class Transform : Component
             Rotation = worldRot;
             var ps = newParent?.LossyScale ?? Vector3.One;
             localScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
+            Changed();
         }
     }
 

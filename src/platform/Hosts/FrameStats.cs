@@ -22,6 +22,10 @@ public sealed class FrameStats
     int gcStart, gcEnd, gc1Start, gc1End, gc2Start, gc2End;
     double firstPresentMs = -1;
     long frameStart, drawEnd;
+    // one line per measured frame when STALLORY_FRAME_LOG names a file: where each slow frame went
+    readonly StreamWriter frameLog = OpenFrameLog();
+    long frameJitStart; int frameGcStart;
+    long frameJitTicksStart;
 
     public string Name { get; set; } = "";
 
@@ -47,6 +51,12 @@ public sealed class FrameStats
             gc2Start = GC.CollectionCount(2);
         }
         frameAllocStart = GC.GetAllocatedBytesForCurrentThread();
+        if (frameLog != null)
+        {
+            frameJitStart = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+            frameJitTicksStart = System.Runtime.JitInfo.GetCompilationTime(currentThread: true).Ticks;
+            frameGcStart = GC.CollectionCount(0);
+        }
         frameStart = Stopwatch.GetTimestamp();
     }
 
@@ -78,8 +88,29 @@ public sealed class FrameStats
             gcEnd = GC.CollectionCount(0);
             gc1End = GC.CollectionCount(1);
             gc2End = GC.CollectionCount(2);
+            if (frameLog != null) LogFrame(now);
         }
         frames++;
+    }
+
+    static StreamWriter OpenFrameLog()
+    {
+        var path = Environment.GetEnvironmentVariable("STALLORY_FRAME_LOG");
+        if (string.IsNullOrEmpty(path)) return null;
+        var w = new StreamWriter(path) { AutoFlush = false };
+        w.WriteLine("frame\tcpu_ms\tupdate_ms\tlayout_ms\tdraw_ms\tpresent_ms\talloc_b\tgc0\tjit_methods\tjit_ms");
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => w.Flush();
+        return w;
+    }
+
+    void LogFrame(long now)
+    {
+        int i = cpu.Count - 1;
+        string U(List<double> v) => v.Count == cpu.Count ? v[i].ToString("0.###", CultureInfo.InvariantCulture) : "na";
+        long jit = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - frameJitStart;
+        double jitMs = (System.Runtime.JitInfo.GetCompilationTime(currentThread: true).Ticks - frameJitTicksStart) / 10000.0;
+        frameLog.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{frames}\t{cpu[i]:0.###}\t{U(update)}\t{U(layout)}\t{U(draw)}\t{Ms(now - drawEnd):0.###}\t{allocated[^1]}\t{GC.CollectionCount(0) - frameGcStart}\t{jit}\t{jitMs:0.###}"));
     }
 
     static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;

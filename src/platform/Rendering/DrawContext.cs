@@ -13,6 +13,161 @@ public sealed class DrawContext
 
     internal DrawContext(World world, IRenderer renderer) { this.world = world; this.renderer = renderer; }
 
+    // Small pictures are drawn from shared pages. A picture drawn for the first time is packed with the others
+    // first drawn in the same stretch, so the stretch's draws wait here until it ends (a clip, a clear, the end
+    // of the frame) and then go to the renderer in their order.
+    readonly TextureAtlas atlas = new();
+    Command[] commands = new Command[256];
+    int commandCount;
+
+    struct Command
+    {
+        public Texture Texture; // null: a text line
+        public Rect Source;
+        public Vector2 TopLeft, XAxis, YAxis;
+        public Color Color;
+        public Font Font;
+        public int PixelSize, Start, Length;
+        public string Text;
+        public Color[] Colors;
+        public float Rotation, Scale;
+        public float Width, Height; // a text line's size in its layout's pixels
+    }
+
+    /// <summary>Pages of packed pictures made so far.</summary>
+    internal int AtlasPages => atlas.Pages;
+
+    bool Packs => renderer.DrawsPixels;
+
+    ref Command Add()
+    {
+        if (commandCount == commands.Length) Array.Resize(ref commands, commands.Length * 2);
+        return ref commands[commandCount++];
+    }
+
+    /// <summary>
+    /// Hands the waiting draws to the renderer; call before anything else of the renderer's is used. Draws of one
+    /// texture (a page, a picture of its own, a font's glyphs) go together where nothing drawn between them
+    /// overlaps: a draw moves back to the last earlier run of its texture when no draw it would pass covers any of
+    /// its pixels, so the picture is the same and the renderer makes fewer batches.
+    /// </summary>
+    internal void Flush()
+    {
+        if (commandCount == 0) return;
+        atlas.PackPending();
+        if (next.Length < commandCount) { next = new int[commands.Length]; boxes = new Box[commands.Length]; }
+        batches.Clear();
+        for (int i = 0; i < commandCount; i++)
+        {
+            ref var c = ref commands[i];
+            if (!Resolve(ref c, out var box)) continue;
+            boxes[i] = box;
+            next[i] = -1;
+            object key = (object)c.Texture ?? c.Font;
+            int target = -1;
+            for (int b = batches.Count - 1; b >= 0; b--)
+            {
+                if (ReferenceEquals(batches[b].Key, key)) { target = b; break; }
+                if (Overlaps(batches[b], box)) break;
+            }
+            if (target < 0) batches.Add(new Batch { Key = key, Union = box, Head = i, Tail = i });
+            else
+            {
+                var batch = batches[target];
+                next[batch.Tail] = i;
+                batch.Tail = i;
+                batch.Union = Box.Union(batch.Union, box);
+                batches[target] = batch;
+            }
+        }
+        foreach (var batch in batches)
+            for (int i = batch.Head; i >= 0; i = next[i])
+            {
+                ref var c = ref commands[i];
+                if (c.Font != null) renderer.DrawText(c.Font, c.PixelSize, c.Text, c.Start, c.Length, c.Colors, c.Color, c.TopLeft, c.Rotation, c.Scale);
+                else renderer.DrawQuad(c.Texture, c.Source, c.TopLeft, c.XAxis, c.YAxis, c.Color);
+            }
+        batches.Clear();
+        Array.Clear(commands, 0, commandCount); // drop the references until the next frame
+        commandCount = 0;
+    }
+
+    /// <summary>A window-pixel box, grown by a pixel so that draws that only touch count as overlapping.</summary>
+    struct Box
+    {
+        public float X0, Y0, X1, Y1;
+        public bool Overlaps(in Box o) => o.X1 > X0 && o.X0 < X1 && o.Y1 > Y0 && o.Y0 < Y1;
+        public static Box Union(in Box a, in Box b) =>
+            new() { X0 = MathF.Min(a.X0, b.X0), Y0 = MathF.Min(a.Y0, b.Y0), X1 = MathF.Max(a.X1, b.X1), Y1 = MathF.Max(a.Y1, b.Y1) };
+
+        public static Box Around(Vector2 a, Vector2 b, Vector2 c, Vector2 d) => new()
+        {
+            X0 = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)) - 1, Y0 = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)) - 1,
+            X1 = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X)) + 1, Y1 = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y)) + 1,
+        };
+    }
+
+    struct Batch
+    {
+        public object Key;
+        public Box Union;
+        public int Head, Tail;
+    }
+
+    readonly List<Batch> batches = new();
+    int[] next = new int[256];
+    Box[] boxes = new Box[256];
+
+    bool Overlaps(in Batch batch, in Box box)
+    {
+        if (!batch.Union.Overlaps(box)) return false;
+        for (int i = batch.Head; i >= 0; i = next[i]) if (boxes[i].Overlaps(box)) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// Turns a waiting draw into what the renderer gets (a packed picture's quad becomes its page's) and the box it
+    /// can cover; false when nothing of it would show.
+    /// </summary>
+    bool Resolve(ref Command c, out Box box)
+    {
+        box = default;
+        if (c.Font != null)
+        {
+            // the line's box, a font size wider all round for glyphs that reach past their advance and line
+            float pad = c.PixelSize, w = c.Width, h = c.Height;
+            var ax = new Vector2(MathF.Cos(c.Rotation), MathF.Sin(c.Rotation)) * c.Scale;
+            var ay = new Vector2(-ax.Y, ax.X);
+            box = Box.Around(c.TopLeft + ax * -pad + ay * -pad, c.TopLeft + ax * (w + pad) + ay * -pad,
+                c.TopLeft + ax * -pad + ay * (h + pad), c.TopLeft + ax * (w + pad) + ay * (h + pad));
+            return true;
+        }
+        if (atlas.Find(c.Texture) is { } e)
+        {
+            if (!TextureAtlas.ToPage(e, c.Source, ref c.TopLeft, ref c.XAxis, ref c.YAxis, out var pageSource)) return false;
+            c.Texture = e.Page;
+            c.Source = pageSource;
+        }
+        box = Box.Around(c.TopLeft, c.TopLeft + c.XAxis, c.TopLeft + c.YAxis, c.TopLeft + c.XAxis + c.YAxis);
+        return true;
+    }
+
+    /// <summary>Sets the renderer's clip (window pixels) after what was drawn before it.</summary>
+    internal void SetClip(Rect? pixels)
+    {
+        Flush();
+        renderer.SetClip(pixels);
+    }
+
+    void DrawQuad(Texture texture, in Rect source, Vector2 topLeft, Vector2 xAxis, Vector2 yAxis, Color color)
+    {
+        if (!Packs) { renderer.DrawQuad(texture, source, topLeft, xAxis, yAxis, color); return; }
+        if (source.Width <= 0 || source.Height <= 0) return; // the renderer draws nothing of it
+        if (atlas.Find(texture) == null && TextureAtlas.Fits(texture)) atlas.Want(texture);
+        ref var c = ref Add();
+        c.Texture = texture; c.Font = null; c.Source = source; c.TopLeft = topLeft; c.XAxis = xAxis; c.YAxis = yAxis; c.Color = color;
+    }
+
     int targetWidth, targetHeight;
 
     /// <summary>Pixels of what is drawn into: the screen, or an offscreen picture while a camera renders into one.</summary>
@@ -56,11 +211,16 @@ public sealed class DrawContext
             {
                 float t = Mathf.Clamp01(material.GetFloat(Material.TexLerpId));
                 var subSource = Part(source, texture, sub);
-                if (t >= 1) { renderer.DrawQuad(sub, subSource, tl, tr - tl, bl - tl, color); return; }
-                if (t > 0) { renderer.DrawQuadBlend(texture, source, sub, subSource, t, tl, tr - tl, bl - tl, color); return; }
+                if (t >= 1) { DrawQuad(sub, subSource, tl, tr - tl, bl - tl, color); return; }
+                if (t > 0)
+                {
+                    Flush();
+                    renderer.DrawQuadBlend(texture, source, sub, subSource, t, tl, tr - tl, bl - tl, color);
+                    return;
+                }
             }
         }
-        renderer.DrawQuad(texture, source, tl, tr - tl, bl - tl, color);
+        DrawQuad(texture, source, tl, tr - tl, bl - tl, color);
     }
 
     /// <summary>The same fraction of <paramref name="to"/> as <paramref name="source"/> is of <paramref name="from"/>.</summary>
@@ -105,8 +265,19 @@ public sealed class DrawContext
         var xAxis = Project(localTopLeft + new Vector2(1, 0), toScreen) - p;
         float rotation = MathF.Atan2(xAxis.Y, xAxis.X);
         float scale = xAxis.Length() * unitsPerPixel;
-        if (alpha < 1f) ApplyAlpha(l.Colors, alpha, length);
-        renderer.DrawText(font, layout.PixelSize, layout.Text, l.Start, length, alpha < 1f ? fadedColors : l.Colors, Color.White, p, rotation, scale);
+        if (alpha < 1f)
+        {
+            // the faded colours are a scratch array the next faded line reuses: this line goes now
+            Flush();
+            ApplyAlpha(l.Colors, alpha, length);
+            renderer.DrawText(font, layout.PixelSize, layout.Text, l.Start, length, fadedColors, Color.White, p, rotation, scale);
+            return;
+        }
+        if (!Packs) { renderer.DrawText(font, layout.PixelSize, layout.Text, l.Start, length, l.Colors, Color.White, p, rotation, scale); return; }
+        ref var c = ref Add();
+        c.Texture = null; c.Font = font; c.PixelSize = layout.PixelSize; c.Text = layout.Text; c.Start = l.Start; c.Length = length;
+        c.Colors = l.Colors; c.Color = Color.White; c.TopLeft = p; c.Rotation = rotation; c.Scale = scale;
+        c.Width = l.Width; c.Height = MathF.Max(layout.LineHeight, font.LineHeight(layout.PixelSize));
     }
 
     Color[] fadedColors = new Color[64];

@@ -10,8 +10,9 @@ internal sealed class DrawPass
     readonly World world;
     readonly IRenderer renderer;
     readonly DrawContext context;
-    readonly List<IWorldDrawable> items = new();
-    readonly Dictionary<IWorldDrawable, long> order = new(ReferenceEqualityComparer.Instance);
+    // the world items with the order they were added in (the last tie-break of the sort)
+    readonly List<(IWorldDrawable Item, long Sequence)> items = new();
+    readonly HashSet<IWorldDrawable> added = new(ReferenceEqualityComparer.Instance);
     readonly List<Camera> cameraOrder = new();
     // the items a camera sees with their sort keys, read once per frame (a depth is a walk up the hierarchy)
     SortKey[] visible = new SortKey[64];
@@ -31,14 +32,15 @@ internal sealed class DrawPass
 
     internal void AddWorldDrawable(IWorldDrawable d)
     {
-        if (order.ContainsKey(d)) return;
-        order[d] = sequence++;
-        items.Add(d);
+        if (!added.Add(d)) return;
+        items.Add((d, sequence++));
     }
 
     internal void RemoveWorldDrawable(IWorldDrawable d)
     {
-        if (order.Remove(d)) items.Remove(d);
+        if (!added.Remove(d)) return;
+        for (int i = 0; i < items.Count; i++)
+            if (ReferenceEquals(items[i].Item, d)) { items.RemoveAt(i); break; }
     }
 
     internal void RequestCapture(string path, Action<bool> done) => capture = (path, done);
@@ -66,6 +68,7 @@ internal sealed class DrawPass
     internal void DrawFrame()
     {
         var screen = world.Screen;
+        world.UI.Prepare(context);
         renderer.BeginFrame(screen.Width, screen.Height, Color.Black);
 
         cameraOrder.Clear();
@@ -93,11 +96,13 @@ internal sealed class DrawPass
         {
             capture = null;
             bool ok = false;
+            context.Flush();
             try { ok = renderer.Capture(c.path); }
             catch (Exception e) { world.Log.Exception(e, $"Screen capture to \"{c.path}\" failed"); }
             if (!ok) world.Log.Warning($"Screen capture to \"{c.path}\" was not written.");
             c.done?.Invoke(ok);
         }
+        context.Flush();
         renderer.EndFrame();
     }
 
@@ -106,12 +111,14 @@ internal sealed class DrawPass
     {
         var target = cam.TargetTexture;
         target.Pixels = null;
+        context.Flush();
         if (!renderer.BeginTarget(target.Width, target.Height)) return false;
         byte[] pixels;
         context.SetTarget(target.Width, target.Height);
         try { DrawCamera(cam, target.Height); }
         finally
         {
+            context.Flush();
             context.SetTarget(0, 0);
             pixels = renderer.EndTarget();
         }
@@ -125,20 +132,21 @@ internal sealed class DrawPass
     {
         var r = cam.PixelRect;
         var yDown = new Rect(r.X, height - r.YMax, r.Width, r.Height);
+        context.Flush();
         if (cam.ClearFlags == CameraClearFlags.SolidColor) renderer.Clear(yDown, cam.BackgroundColor);
         renderer.SetClip(yDown);
         if (visible.Length < items.Count) visible = new SortKey[Math.Max(items.Count, visible.Length * 2)];
         int count = 0;
         for (int i = 0; i < items.Count; i++)
         {
-            var d = items[i];
+            var (d, seq) = items[i];
             if ((cam.CullingMask & (1 << d.ObjectLayer)) == 0) continue;
-            visible[count++] = new SortKey { Layer = d.SortingLayer, Order = d.SortingOrder, Depth = d.SortDepth, Sequence = order[d], Item = d };
+            visible[count++] = new SortKey { Layer = d.SortingLayer, Order = d.SortingOrder, Depth = d.SortDepth, Sequence = seq, Item = d };
         }
         var seen = visible.AsSpan(0, count);
         seen.Sort(compare);
         for (int i = 0; i < count; i++) seen[i].Item.Draw(context, cam);
         seen.Clear(); // drop the references until the next frame
-        renderer.SetClip(null);
+        context.SetClip(null);
     }
 }

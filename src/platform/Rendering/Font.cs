@@ -1,4 +1,6 @@
 using FontStashSharp;
+using FontStashSharp.Interfaces;
+using Microsoft.Xna.Framework.Graphics;
 
 namespace Stallory.Engine;
 
@@ -58,6 +60,40 @@ public sealed class Font
             sizes[pixelSize] = font;
         }
         return font;
+    }
+
+    // Per pixel size, the characters whose glyphs are known to be in the atlas.
+    readonly Dictionary<int, HashSet<char>> readied = new();
+    readonly GlyphWriter writer = new();
+
+    /// <summary>
+    /// Puts into the atlas the glyphs of <paramref name="text"/> at a pixel size that are not there yet. A glyph
+    /// drawn for the first time is written into the atlas texture, and under software GL writing a texture that
+    /// this frame has already drawn with waits until the rasteriser has finished all that was drawn so far: the
+    /// interface readies its texts before the frame's drawing starts, so drawing them never waits. Does nothing
+    /// until the renderer has drawn a first text (the atlas, and the graphics device, exist from then on).
+    /// </summary>
+    internal void Ready(int pixelSize, string text)
+    {
+        if (string.IsNullOrEmpty(text)) return;
+        pixelSize = Math.Clamp(pixelSize, 1, 512);
+        var device = system.CurrentAtlas?.Texture?.GraphicsDevice;
+        if (device == null) return;
+        if (!readied.TryGetValue(pixelSize, out var known)) readied[pixelSize] = known = new HashSet<char>();
+        bool missing = false;
+        foreach (char c in text) if (!known.Contains(c)) { missing = true; break; }
+        if (!missing) return;
+        writer.GraphicsDevice = device;
+        At(pixelSize).DrawText(writer, text, Microsoft.Xna.Framework.Vector2.Zero, Microsoft.Xna.Framework.Color.White);
+        foreach (char c in text) known.Add(c);
+    }
+
+    /// <summary>Lays glyphs into the atlas and draws nothing.</summary>
+    sealed class GlyphWriter : IFontStashRenderer
+    {
+        public GraphicsDevice GraphicsDevice { get; set; }
+        public void Draw(Texture2D texture, Microsoft.Xna.Framework.Vector2 pos, Microsoft.Xna.Framework.Rectangle? src,
+            Microsoft.Xna.Framework.Color color, float rotation, Microsoft.Xna.Framework.Vector2 scale, float depth) { }
     }
 
     /// <summary>Distance between baselines at a pixel size.</summary>

@@ -12,9 +12,9 @@ public sealed class RectTransform : Transform
     Vector2 anchorMin = new(0.5f, 0.5f), anchorMax = new(0.5f, 0.5f), pivot = new(0.5f, 0.5f);
     Vector2 sizeDelta = new(100, 100), anchoredPosition;
 
-    public Vector2 AnchorMin { get => anchorMin; set => anchorMin = value; }
-    public Vector2 AnchorMax { get => anchorMax; set => anchorMax = value; }
-    public Vector2 Pivot { get => pivot; set => pivot = value; }
+    public Vector2 AnchorMin { get => anchorMin; set { if (anchorMin != value) { anchorMin = value; Changed(); } } }
+    public Vector2 AnchorMax { get => anchorMax; set { if (anchorMax != value) { anchorMax = value; Changed(); } } }
+    public Vector2 Pivot { get => pivot; set { if (pivot != value) { pivot = value; Changed(); } } }
     public Vector2 SizeDelta
     {
         get => sizeDelta;
@@ -22,15 +22,16 @@ public sealed class RectTransform : Transform
         {
             if (sizeDelta == value) return;
             sizeDelta = value;
+            Changed();
             if (owner != null) owner.World.UI.Layout.MarkForRebuild(this);
         }
     }
-    public Vector2 AnchoredPosition { get => anchoredPosition; set => anchoredPosition = value; }
+    public Vector2 AnchoredPosition { get => anchoredPosition; set { if (anchoredPosition != value) { anchoredPosition = value; Changed(); } } }
 
     public Vector3 AnchoredPosition3D
     {
         get => new(anchoredPosition, localPosition.Z);
-        set { anchoredPosition = new Vector2(value.X, value.Y); localPosition.Z = value.Z; }
+        set { anchoredPosition = new Vector2(value.X, value.Y); localPosition.Z = value.Z; Changed(); }
     }
 
     /// <summary>The parent's rectangle in the parent's local space (zero size when the parent is not a rect).</summary>
@@ -55,16 +56,24 @@ public sealed class RectTransform : Transform
             var reference = aMin + (aMax - aMin) * pivot;
             anchoredPosition = new Vector2(value.X, value.Y) - reference;
             localPosition.Z = value.Z;
+            Changed();
         }
     }
 
-    /// <summary>The rectangle in local space, relative to the pivot.</summary>
+    long rectAt = -1;
+    Rect rect;
+
+    /// <summary>The rectangle in local space, relative to the pivot (kept until a transform changes: it depends on the parents' rectangles).</summary>
     public Rect Rect
     {
         get
         {
+            long now = Changes;
+            if (rectAt == now) return rect;
             var size = Size;
-            return new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
+            rect = new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
+            rectAt = now;
+            return rect;
         }
     }
 
@@ -79,6 +88,7 @@ public sealed class RectTransform : Transform
             var delta = value - OffsetMin;
             sizeDelta -= delta;
             anchoredPosition += delta * (Vector2.One - pivot);
+            Changed();
         }
     }
 
@@ -90,6 +100,7 @@ public sealed class RectTransform : Transform
             var delta = value - OffsetMax;
             sizeDelta += delta;
             anchoredPosition += delta * pivot;
+            Changed();
         }
     }
 
@@ -99,12 +110,14 @@ public sealed class RectTransform : Transform
         var parentSize = ParentRect.Size;
         if (axis == 0) sizeDelta.X = size - parentSize.X * (anchorMax.X - anchorMin.X);
         else sizeDelta.Y = size - parentSize.Y * (anchorMax.Y - anchorMin.Y);
+        Changed();
     }
 
     /// <summary>Stretches the rectangle over the whole parent.</summary>
     public void Stretch()
     {
         anchorMin = Vector2.Zero; anchorMax = Vector2.One; sizeDelta = Vector2.Zero; anchoredPosition = Vector2.Zero;
+        Changed();
     }
 
     /// <summary>The four corners in world space: bottom-left, top-left, top-right, bottom-right.</summary>

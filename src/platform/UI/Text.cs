@@ -158,16 +158,18 @@ public class Text : Graphic, ILayoutElement
     public float FlexibleHeight => -1;
     public int LayoutPriority => 0;
 
-    protected internal override void Draw(DrawContext draw, in Matrix4x4 toScreen, float groupAlpha)
+    /// <summary>
+    /// Lays the text out at the pixel size it is drawn at through <paramref name="toScreen"/>; false when it cannot
+    /// show (no font, no text, a rectangle squashed to nothing).
+    /// </summary>
+    bool LayOut(in Matrix4x4 toScreen, Font font)
     {
-        var font = ResolvedFont;
-        if (font == null || text.Length == 0) return;
-        var color = DrawColor(groupAlpha);
+        if (font == null || text.Length == 0) return false;
         var rect = RectTransform.Rect;
         // Pixels per canvas unit where the text is drawn.
         var origin = Vector3.Transform(Vector3.Zero, toScreen);
         float pixelScale = (Vector3.Transform(Vector3.UnitX, toScreen) - origin).Length();
-        if (pixelScale <= 0) return;
+        if (pixelScale <= 0) return false;
         int px = Math.Max(1, (int)MathF.Round(FontSize * fontScale * pixelScale));
         bool wrap = HorizontalOverflow == HorizontalWrapMode.Wrap;
         // A layout is kept while the rectangle keeps its width and the drawn size stays within 15 % of the
@@ -179,11 +181,34 @@ public class Text : Graphic, ILayoutElement
             layout.Build(font, px, plain, null, wrap ? rect.Width * pixelScale : 0, LineSpacing);
             laidPixelSize = px; laidWidth = rect.Width; laidWrapped = wrap; laidFont = font; laidUnitsPerPixel = 1f / pixelScale;
             laidOut = true;
-            Recolor(color);
+            recolor = true;
+            glyphsReady = false;
         }
-        else if (laidColor != color) Recolor(color);
+        return true;
+    }
+
+    bool recolor, glyphsReady;
+
+    /// <summary>
+    /// Before the frame is drawn: lays the text out for <paramref name="toScreen"/> and puts the glyphs of all of it
+    /// (the characters a typewriter has yet to show too) into the font's atlas, so drawing never writes the atlas.
+    /// </summary>
+    internal void Ready(in Matrix4x4 toScreen)
+    {
+        if (owner == null || !LayOut(toScreen, ResolvedFont) || glyphsReady) return;
+        laidFont.Ready(laidPixelSize, plain);
+        glyphsReady = true;
+    }
+
+    protected internal override void Draw(DrawContext draw, in Matrix4x4 toScreen, float groupAlpha)
+    {
+        var font = ResolvedFont;
+        if (!LayOut(toScreen, font)) return;
+        var color = DrawColor(groupAlpha);
+        if (recolor || laidColor != color) { Recolor(color); recolor = false; }
         if (color.A <= 0) return; // laid out all the same, so fading in costs nothing at its first visible frame
 
+        var rect = RectTransform.Rect;
         float unitsPerPixel = laidUnitsPerPixel;
         float lineH = layout.LineHeight * unitsPerPixel;
         int lineCount = layout.Lines.Count;

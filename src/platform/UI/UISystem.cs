@@ -75,7 +75,25 @@ public sealed partial class UISystem
 
     // ---- drawing ----
 
-    internal void Draw(DrawContext draw)
+    /// <summary>What the interface draws this frame, in order: a graphic through its matrix, or a change of the clip.</summary>
+    struct DrawItem
+    {
+        public Graphic Graphic; // null: set the clip
+        public Matrix4x4 ToScreen;
+        public float Alpha;
+        public Rect? Clip;
+    }
+
+    DrawItem[] items = new DrawItem[64];
+    int itemCount;
+
+    /// <summary>
+    /// Before anything of the frame is drawn: fits the canvases, rebuilds the layouts, then walks the canvases
+    /// in drawing order and lists what they will draw (with the targets pointers can hit), laying texts out
+    /// and putting their glyphs into the font atlas — once drawing has started, writing the atlas would wait
+    /// for the rasteriser.
+    /// </summary>
+    internal void Prepare(DrawContext draw)
     {
         long layoutStart = FramePhases.Now;
         FitCanvases();
@@ -83,6 +101,7 @@ public sealed partial class UISystem
         world.Phases.layoutTicks += FramePhases.Now - layoutStart;
         targets.Clear();
         targetClips.Clear();
+        ClearItems();
         drawOrder.Clear();
         foreach (var c in canvases) if (c.IsSortingRoot && c.IsActiveAndEnabled) drawOrder.Add(c);
         for (int i = 1; i < drawOrder.Count; i++)
@@ -98,9 +117,35 @@ public sealed partial class UISystem
             var t = canvas.Transform;
             var parentMatrix = t.Parent == null ? Matrix4x4.Identity : t.Parent.LocalToWorldMatrix;
             GroupsAbove(t, out float alpha, out bool blocks);
-            DrawTree(draw, t, parentMatrix, overlay, alpha, blocks, realDelta, null);
+            Collect(t, parentMatrix, overlay, alpha, blocks, realDelta, null);
         }
+    }
+
+    /// <summary>Draws what <see cref="Prepare"/> listed, then the focus ring.</summary>
+    internal void Draw(DrawContext draw)
+    {
+        for (int i = 0; i < itemCount; i++)
+        {
+            ref var item = ref items[i];
+            if (item.Graphic is null) { draw.SetClip(item.Clip is { } c ? ToWindow(c) : null); continue; }
+            var gr = item.Graphic;
+            try { gr.Draw(draw, item.ToScreen, item.Alpha); }
+            catch (Exception e) { world.Log.Exception(e, $"{gr.GetType().Name} on \"{gr.Name}\" failed to draw"); }
+        }
+        ClearItems(); // drop the references until the next frame
         DrawFocus(draw);
+    }
+
+    void ClearItems()
+    {
+        Array.Clear(items, 0, itemCount);
+        itemCount = 0;
+    }
+
+    ref DrawItem AddItem()
+    {
+        if (itemCount == items.Length) Array.Resize(ref items, items.Length * 2);
+        return ref items[itemCount++];
     }
 
     static void GroupsAbove(Transform t, out float alpha, out bool blocks)
@@ -115,7 +160,7 @@ public sealed partial class UISystem
         }
     }
 
-    void DrawTree(DrawContext draw, Transform t, in Matrix4x4 parent, in Matrix4x4 overlay, float alpha, bool blocks, float realDelta, Rect? clip)
+    void Collect(Transform t, in Matrix4x4 parent, in Matrix4x4 overlay, float alpha, bool blocks, float realDelta, Rect? clip)
     {
         var obj = t.GameObject;
         if (!obj.activeInHierarchy) return;
@@ -139,8 +184,13 @@ public sealed partial class UISystem
             gr.AdvanceTint(realDelta);
             if (mask == null || mask.ShowMaskGraphic)
             {
-                try { gr.Draw(draw, toScreen, alpha); }
-                catch (Exception e) { world.Log.Exception(e, $"{gr.GetType().Name} on \"{gr.Name}\" failed to draw"); }
+                ref var item = ref AddItem();
+                item.Graphic = gr; item.ToScreen = toScreen; item.Alpha = alpha; item.Clip = null;
+                if (gr is Text text)
+                {
+                    try { text.Ready(toScreen); }
+                    catch (Exception e) { world.Log.Exception(e, $"{gr.GetType().Name} on \"{gr.Name}\" failed to lay out"); }
+                }
             }
             if (gr.RaycastTarget && blocks) { targets.Add(gr); targetClips.Add(clip); }
         }
@@ -149,7 +199,8 @@ public sealed partial class UISystem
         {
             var box = ScreenBox(rt.Rect, m);
             childClip = clip is { } outer ? Rect.Intersect(outer, box) : box;
-            draw.renderer.SetClip(ToWindow(childClip.Value));
+            ref var set = ref AddItem();
+            set.Graphic = null; set.Clip = childClip;
         }
         var children = t.children;
         for (int i = 0; i < children.Count; i++)
@@ -157,9 +208,13 @@ public sealed partial class UISystem
             var child = children[i];
             var nested = child.GameObject.GetComponent<Canvas>();
             if (nested != null && nested.OverrideSorting && nested.enabledCalled) continue; // drawn in its own turn
-            DrawTree(draw, child, m, overlay, alpha, blocks, realDelta, childClip);
+            Collect(child, m, overlay, alpha, blocks, realDelta, childClip);
         }
-        if (mask != null) draw.renderer.SetClip(clip is { } c ? ToWindow(c) : null);
+        if (mask != null)
+        {
+            ref var restore = ref AddItem();
+            restore.Graphic = null; restore.Clip = clip;
+        }
     }
 
     /// <summary>The screen-pixel box (y up) around a local rectangle.</summary>
