@@ -45,11 +45,14 @@ internal sealed class BalloonPose
     public GameObject Balloon { get; }
     public Animator Animator { get; }
     public TextWithCaptionSpeedParent Text { get; }
+    /// <summary>The picture of the speaker's face, when the balloon has one.</summary>
+    public Image Face { get; }
 
-    public BalloonPose(GameObject balloon, TextWithCaptionSpeedParent text)
+    public BalloonPose(GameObject balloon, TextWithCaptionSpeedParent text, Image face)
     {
         Balloon = balloon;
         Text = text;
+        Face = face;
         Animator = balloon.GetComponent<Animator>();
         Take(balloon.Transform);
     }

@@ -70,8 +70,7 @@ public class ThinkManager : SingletonComponent<ThinkManager>
         }
         else Log.Error($"The thought balloon \"{balloonPrefab.Name}\" has no typewriter text.");
 
-        if (!string.IsNullOrEmpty(thinkData.characterSpriteName))
-            LoadCharacterSprite(balloon, thinkData.characterSpriteName);
+        if (!string.IsNullOrEmpty(thinkData.characterSpriteName)) ShowFace(shown, thinkData.characterSpriteName);
 
         closings.Add((shown, Time.TimeSinceStart + openTime, Time.FrameCount));
     }
@@ -101,11 +100,30 @@ public class ThinkManager : SingletonComponent<ThinkManager>
         var balloon = GameObject.Instantiate(balloonPrefab);
         TextWithCaptionSpeedParent text = null;
         balloon.FindChildrensComponent<TextWithCaptionSpeedParent>(t => text = t);
-        var pose = new BalloonPose(balloon, text);
+        GameObject face = null;
+        balloon.FindChildrensByName(CharacterImageName, g => face = g);
+        var pose = new BalloonPose(balloon, text, face != null ? face.GetComponent<Image>() : null);
         // kept as it is while hidden: it starts again from its first state when shown again
         if (pose.Animator != null) pose.Animator.KeepStateOnDisable = true;
         balloons.Add(pose);
         return pose;
+    }
+
+    // The faces loaded so far, by name and language.
+    readonly Dictionary<(string name, Language language), Sprite> faces = new();
+
+    /// <summary>As <see cref="LoadCharacterSprite"/>, each face loaded once.</summary>
+    void ShowFace(BalloonPose shown, string spriteName)
+    {
+        var image = shown.Face;
+        if (image == null || AssetBundleManager.Instance == null) return;
+        var key = (spriteName, GameLanguage.Current);
+        if (!faces.TryGetValue(key, out var sprite))
+        {
+            AssetBundleManager.Instance.LoadAsset(BalloonCharacterSpritesGroup, loader => sprite = loader.LoadAsset<Sprite>(spriteName));
+            if (sprite != null) faces[key] = sprite; // a missing face is asked for (and told of) again
+        }
+        image.Sprite = sprite;
     }
 
     bool IsClosing(BalloonPose balloon)
