@@ -97,6 +97,12 @@ public class ThinkManager : SingletonComponent<ThinkManager>
             if (kept.Text != null) kept.Text.MaxVisibleCharacters = 0; // nothing of the last thought shows before the typing
             return kept;
         }
+        return BuildBalloon();
+    }
+
+    // apart from TakeBalloon: the finds' callbacks would make their captures on every call of it
+    BalloonPose BuildBalloon()
+    {
         var balloon = GameObject.Instantiate(balloonPrefab);
         TextWithCaptionSpeedParent text = null;
         balloon.FindChildrensComponent<TextWithCaptionSpeedParent>(t => text = t);
@@ -120,10 +126,18 @@ public class ThinkManager : SingletonComponent<ThinkManager>
         var key = (spriteName, GameLanguage.Current);
         if (!faces.TryGetValue(key, out var sprite))
         {
-            AssetBundleManager.Instance.LoadAsset(BalloonCharacterSpritesGroup, loader => sprite = loader.LoadAsset<Sprite>(spriteName));
+            sprite = LoadFace(spriteName);
             if (sprite != null) faces[key] = sprite; // a missing face is asked for (and told of) again
         }
         image.Sprite = sprite;
+    }
+
+    // apart from ShowFace: the loader's callback would make its capture on every call of it
+    static Sprite LoadFace(string spriteName)
+    {
+        Sprite sprite = null;
+        AssetBundleManager.Instance.LoadAsset(BalloonCharacterSpritesGroup, loader => sprite = loader.LoadAsset<Sprite>(spriteName));
+        return sprite;
     }
 
     bool IsClosing(BalloonPose balloon)
