@@ -49,11 +49,11 @@ public class Horse : Behaviour
     Vector2 prevTouchPosition;
     float brushingBeginDistanceCounter = -1f;
     bool isSpecialCarrot;
-    Action eatHorseItemSuckAction = ActionExtensions.EmptyAction;
-    Func<bool> eatHorseItemEatAction = static () => false;
+    // the bite under way: the carrot sucked in (once), whether it was a fever carrot, what runs at its end, its two effects
+    HorseItem eatenHorseItem;
+    bool eatenFeverItem;
     Action eatHorseItemEndAction = ActionExtensions.EmptyAction;
-    Action instantiateUsingHorseItemEffect = ActionExtensions.EmptyAction;
-    Action instantiateUsedHorseItemEffect = ActionExtensions.EmptyAction;
+    Template usingEffect, usedEffect;
     bool isTouching;
     bool isFever;
     HorseParameter horseParameter = new();
@@ -275,15 +275,12 @@ public class Horse : Behaviour
         isSpecialCarrot = horseItem is SpecialCarrot;
         animator?.SetTrigger(isSpecialCarrot ? "UseSpecialCarrot" : "UseItem");
 
-        eatHorseItemSuckAction = horseItem.DisAppear;
-        bool fever = horseItem.IsFeverItem;
-        eatHorseItemEatAction = () => fever;
+        eatenHorseItem = horseItem;
+        eatenFeverItem = horseItem.IsFeverItem;
         eatHorseItemEndAction = callback ?? ActionExtensions.EmptyAction;
         int index = usingHorseItemEffectPrefabList.Count == 1 ? 0 : horseItem.Level - 1;
-        var usingEffect = isSpecialCarrot ? usingSpecialCarrotEffectPrefab : At(usingHorseItemEffectPrefabList, index);
-        var usedEffect = At(usedHorseItemEffectPrefabList, usedHorseItemEffectPrefabList.Count == 1 ? 0 : horseItem.Level - 1);
-        instantiateUsingHorseItemEffect = () => InstantiateParticle(usingEffect);
-        instantiateUsedHorseItemEffect = () => InstantiateParticle(usedEffect);
+        usingEffect = isSpecialCarrot ? usingSpecialCarrotEffectPrefab : At(usingHorseItemEffectPrefabList, index);
+        usedEffect = At(usedHorseItemEffectPrefabList, usedHorseItemEffectPrefabList.Count == 1 ? 0 : horseItem.Level - 1);
     }
 
     static Template At(List<Template> list, int i) => i >= 0 && i < list.Count ? list[i] : null;
@@ -291,8 +288,9 @@ public class Horse : Behaviour
     /// <summary>Event of the bite: the carrot is sucked in; with more queued he skips straight on.</summary>
     public void SuckCarrot()
     {
-        eatHorseItemSuckAction();
-        eatHorseItemSuckAction = ActionExtensions.EmptyAction;
+        var eaten = eatenHorseItem;
+        eatenHorseItem = null;
+        eaten?.DisAppear();
         if (Game.TouchedHorseItemCount <= 0) ChangeState(HorseState.SkippableEating);
         else animator?.SetTrigger("SkipUsing");
     }
@@ -304,11 +302,11 @@ public class Horse : Behaviour
         game.services.PlaySE(GameManager.ItemGetSE);
         ChangeState(HorseState.Eating);
         if (isSpecialCarrot) game.BeginFerver();
-        else game.AddGauge(eatHorseItemEatAction());
-        instantiateUsingHorseItemEffect();
+        else game.AddGauge(eatenFeverItem);
+        InstantiateParticle(usingEffect);
     }
 
-    public void OnInstantiateSecondParticle() => instantiateUsedHorseItemEffect();
+    public void OnInstantiateSecondParticle() => InstantiateParticle(usedEffect);
 
     /// <summary>Event at the end of the bite: the closing sequence at a full gauge, else the queue goes on.</summary>
     public void EatCarrotEnd()
