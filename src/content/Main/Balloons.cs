@@ -4,8 +4,8 @@ using Stallory.Engine;
 namespace Stallory.Content;
 
 /// <summary>
-/// The feeding game's two balloons: Horace's thought balloon (a template the thought manager copies, one per
-/// thought) and the tutorial balloon at the bottom of the screen. Both have a "CharacterImage" for the speaker's
+/// The feeding game's two balloons: Horace's thought balloon (a template the thought manager copies, and shows
+/// again for the next thought once it has closed) and the tutorial balloon at the bottom of the screen. Both have a "CharacterImage" for the speaker's
 /// face, a typewriter text and a "Close" trigger whose animation takes them away.
 /// </summary>
 public static class Balloons
@@ -17,7 +17,7 @@ public static class Balloons
 
     static AnimatorController thinkController, tutorialController;
 
-    /// <summary>Pops in, floats gently, and on "Close" shrinks away and removes itself.</summary>
+    /// <summary>Pops in, floats gently, and on "Close" shrinks away and hides itself (to be shown again for the next thought).</summary>
     static AnimatorController ThinkController => thinkController ??= new AnimatorController(ThinkBalloonName)
         .Trigger("Close")
         .State("Open", new AnimationClip("Open", 0.35f)
@@ -30,7 +30,7 @@ public static class Balloons
         .State("Close", new AnimationClip("Close", 0.3f)
             .Animate("", Channel.Scale, (0, 1), (0.08f, 1.05f), (0.3f, 0.55f))
             .Animate("", Channel.Alpha, Key.Linear(0, 1), Key.Linear(0.3f, 0))
-            .Event(0.3f, "DestroyObject"))
+            .Event(0.3f, "DisableObject"))
         .Transition("Open", "Float", exitTime: 1)
         .AnyState("Close", When.Trigger("Close"), duration: 0.05f);
 

@@ -644,9 +644,10 @@ public partial class GameManager : SingletonComponent<GameManager>, IMainGame
 
     IEnumerator PopRoutine(float interval, bool grantAppear)
     {
+        var wait = new WaitForSeconds(interval); // one wait for every spawn of this routine
         while (true)
         {
-            yield return new WaitForSeconds(interval);
+            yield return wait;
             if (state >= GameState.GaugeMax)
             {
                 if (!grantAppear) coroutine = null;

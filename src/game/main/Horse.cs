@@ -49,11 +49,11 @@ public class Horse : Behaviour
     Vector2 prevTouchPosition;
     float brushingBeginDistanceCounter = -1f;
     bool isSpecialCarrot;
-    Action eatHorseItemSuckAction = ActionExtensions.EmptyAction;
-    Func<bool> eatHorseItemEatAction = static () => false;
+    // the bite under way: the carrot sucked in (once), whether it was a fever carrot, what runs at its end, its two effects
+    HorseItem eatenHorseItem;
+    bool eatenFeverItem;
     Action eatHorseItemEndAction = ActionExtensions.EmptyAction;
-    Action instantiateUsingHorseItemEffect = ActionExtensions.EmptyAction;
-    Action instantiateUsedHorseItemEffect = ActionExtensions.EmptyAction;
+    Template usingEffect, usedEffect;
     bool isTouching;
     bool isFever;
     HorseParameter horseParameter = new();
@@ -168,18 +168,25 @@ public class Horse : Behaviour
     public Routine TargetWalk(Vector3 targetPosition, int walkSpeed, Action callback, bool isFeverItem)
     {
         callback ??= ActionExtensions.EmptyAction;
-        var from = Transform.Position;
-        var target = new Vector3(targetPosition.X, targetPosition.Y, from.Z);
-        if (from.X < target.X || IsScrolling) Face(right: true);
-        else if (target.X < from.X) Face(right: false);
-        animator?.SetInteger("WalkSpeed", walkSpeed);
-        float duration = Vector3.Distance(from, target) / (horseParameter.moveSpeed * walkSpeed * walkSpeed);
-        if (isFever || isFeverItem) duration /= horseParameter.feverSpeedBonus;
+        float duration = BeginWalk(targetPosition, walkSpeed, isFeverItem, out var from, out var target);
         return this.CallLerpSmooth(duration, t => Transform.Position = Vector3.Lerp(from, target, t), () =>
         {
             animator?.SetInteger("WalkSpeed", 0);
             callback();
         });
+    }
+
+    /// <summary>Faces the way and sets the gait of a walk to <paramref name="targetPosition"/>; the walk's seconds.</summary>
+    float BeginWalk(Vector3 targetPosition, int walkSpeed, bool isFeverItem, out Vector3 from, out Vector3 target)
+    {
+        from = Transform.Position;
+        target = new Vector3(targetPosition.X, targetPosition.Y, from.Z);
+        if (from.X < target.X || IsScrolling) Face(right: true);
+        else if (target.X < from.X) Face(right: false);
+        animator?.SetInteger("WalkSpeed", walkSpeed);
+        float duration = Vector3.Distance(from, target) / (horseParameter.moveSpeed * walkSpeed * walkSpeed);
+        if (isFever || isFeverItem) duration /= horseParameter.feverSpeedBonus;
+        return duration;
     }
 
     static bool IsScrolling => GameManager.ExistsInstance && Game.IsScrollingBackGround;
@@ -197,20 +204,43 @@ public class Horse : Behaviour
     {
         ChangeState(HorseState.Normal);
         StopIdle(); // never two idle routines at once
-        doingCoroutine = StartCoroutine(Stand(RandomStandTime()));
+        doingCoroutine = StartCoroutine(Idle(RandomStandTime()));
     }
 
     float RandomStandTime() =>
         horseParameter.waitStandTimeMin + (float)World.Random.NextDouble() * (horseParameter.waitStandTimeMax - horseParameter.waitStandTimeMin);
 
-    IEnumerator Stand(float seconds)
+    /// <summary>
+    /// The idle as one routine for as long as he grazes: stand, stroll, stand … Each stroll moves him by the
+    /// smoothed frame time as <see cref="TargetWalk"/> does, but starts no routine and makes no call of its own.
+    /// </summary>
+    IEnumerator Idle(float standSeconds)
     {
-        animator?.SetInteger("WalkSpeed", 0);
-        yield return new WaitForSeconds(seconds);
-        RandomWalk();
+        while (true)
+        {
+            animator?.SetInteger("WalkSpeed", 0);
+            float until = Time.TimeSinceStart + standSeconds;
+            do yield return null;
+            while (Time.TimeSinceStart < until);
+
+            float duration = BeginWalk(RandomWalkPoint(), StrollSpeed, false, out var from, out var target);
+            float t = 0f;
+            Transform.Position = Vector3.Lerp(from, target, 0f);
+            while (true)
+            {
+                yield return null;
+                // a stroll of no length ends on the next frame (0 / 0 would never reach 1)
+                t = duration > 0f ? t + Time.SmoothDeltaTime / duration : 1f;
+                if (t >= 1f) break;
+                Transform.Position = Vector3.Lerp(from, target, t);
+            }
+            Transform.Position = Vector3.Lerp(from, target, 1f);
+            animator?.SetInteger("WalkSpeed", 0);
+            standSeconds = RandomStandTime();
+        }
     }
 
-    void RandomWalk()
+    Vector3 RandomWalkPoint()
     {
         var here = Transform.Position;
         var r = randomWalkRect;
@@ -221,7 +251,7 @@ public class Horse : Behaviour
             point = new Vector3(r.XMin + (float)World.Random.NextDouble() * r.Width, r.YMin + (float)World.Random.NextDouble() * r.Height, 0);
         }
         while (Vector3.Distance(point, here) <= StrollMinDistance && ++tries < 100); // a walk area too small for a stroll still ends
-        doingCoroutine = TargetWalk(point, StrollSpeed, () => doingCoroutine = StartCoroutine(Stand(RandomStandTime())), false);
+        return point;
     }
 
     // ---- eating ----
@@ -245,15 +275,12 @@ public class Horse : Behaviour
         isSpecialCarrot = horseItem is SpecialCarrot;
         animator?.SetTrigger(isSpecialCarrot ? "UseSpecialCarrot" : "UseItem");
 
-        eatHorseItemSuckAction = horseItem.DisAppear;
-        bool fever = horseItem.IsFeverItem;
-        eatHorseItemEatAction = () => fever;
+        eatenHorseItem = horseItem;
+        eatenFeverItem = horseItem.IsFeverItem;
         eatHorseItemEndAction = callback ?? ActionExtensions.EmptyAction;
         int index = usingHorseItemEffectPrefabList.Count == 1 ? 0 : horseItem.Level - 1;
-        var usingEffect = isSpecialCarrot ? usingSpecialCarrotEffectPrefab : At(usingHorseItemEffectPrefabList, index);
-        var usedEffect = At(usedHorseItemEffectPrefabList, usedHorseItemEffectPrefabList.Count == 1 ? 0 : horseItem.Level - 1);
-        instantiateUsingHorseItemEffect = () => InstantiateParticle(usingEffect);
-        instantiateUsedHorseItemEffect = () => InstantiateParticle(usedEffect);
+        usingEffect = isSpecialCarrot ? usingSpecialCarrotEffectPrefab : At(usingHorseItemEffectPrefabList, index);
+        usedEffect = At(usedHorseItemEffectPrefabList, usedHorseItemEffectPrefabList.Count == 1 ? 0 : horseItem.Level - 1);
     }
 
     static Template At(List<Template> list, int i) => i >= 0 && i < list.Count ? list[i] : null;
@@ -261,8 +288,9 @@ public class Horse : Behaviour
     /// <summary>Event of the bite: the carrot is sucked in; with more queued he skips straight on.</summary>
     public void SuckCarrot()
     {
-        eatHorseItemSuckAction();
-        eatHorseItemSuckAction = ActionExtensions.EmptyAction;
+        var eaten = eatenHorseItem;
+        eatenHorseItem = null;
+        eaten?.DisAppear();
         if (Game.TouchedHorseItemCount <= 0) ChangeState(HorseState.SkippableEating);
         else animator?.SetTrigger("SkipUsing");
     }
@@ -274,11 +302,11 @@ public class Horse : Behaviour
         game.services.PlaySE(GameManager.ItemGetSE);
         ChangeState(HorseState.Eating);
         if (isSpecialCarrot) game.BeginFerver();
-        else game.AddGauge(eatHorseItemEatAction());
-        instantiateUsingHorseItemEffect();
+        else game.AddGauge(eatenFeverItem);
+        InstantiateParticle(usingEffect);
     }
 
-    public void OnInstantiateSecondParticle() => instantiateUsedHorseItemEffect();
+    public void OnInstantiateSecondParticle() => InstantiateParticle(usedEffect);
 
     /// <summary>Event at the end of the bite: the closing sequence at a full gauge, else the queue goes on.</summary>
     public void EatCarrotEnd()

@@ -29,7 +29,6 @@ public class HorseTension : Behaviour
     bool isDownableTension;
     float gaugeWidth;
     bool isPause;
-    Routine animation;
 
     public HorseTensionState State => GetState(tensionValue);
     public float TensionValue => tensionValue;
@@ -86,18 +85,39 @@ public class HorseTension : Behaviour
         var state = GetState(target);
         animator?.SetInteger("TensionState", (int)state);
         SetBar(target);
-        this.SafeStopRoutine(animation);
-        animation = this.CallLerpSmooth(AnimationSeconds, t =>
-        {
-            float shown = old + (target - old) * t;
-            SetText(shown);
-            SetBar(shown);
-        }, () =>
-        {
-            animation = null;
-            if (horse != null) horse.SetTensionState(state);
-        });
+        animationFrom = old;
+        animationTo = target;
+        animationState = state;
+        animationProgress = 0f;
+        animationStartFrame = Time.FrameCount;
+        animating = true;
+        ShowAnimated(0f);
     }
+
+    // the meter counting to a new tension: advanced by the smoothed frame time after the frame it began
+    bool animating;
+    float animationFrom, animationTo, animationProgress;
+    HorseTensionState animationState;
+    int animationStartFrame;
+
+    void StepAnimation()
+    {
+        animationProgress += Time.SmoothDeltaTime / AnimationSeconds;
+        if (animationProgress < 1f) { ShowAnimated(animationProgress); return; }
+        ShowAnimated(1f);
+        animating = false;
+        if (horse != null) horse.SetTensionState(animationState);
+    }
+
+    void ShowAnimated(float t)
+    {
+        float shown = animationFrom + (animationTo - animationFrom) * t;
+        SetText(shown);
+        SetBar(shown);
+    }
+
+    // A deactivated meter drops its count where it stands, as a routine of the object would.
+    protected override void OnDisable() => animating = false;
 
     /// <summary>Catches up the time since the record's last play: a low tension climbs, at most to the default.</summary>
     public void InterruptioningTensionDown()
@@ -109,11 +129,15 @@ public class HorseTension : Behaviour
 
     protected override void Update()
     {
-        if (!isDownableTension || tensionValue >= DefaultTension) return;
-        var rows = Parameters.parameterEachTensions;
-        float rate = rows[(int)GetState(tensionValue, rows)].tensionDownSpeedPerSeconds;
-        tensionValue = Math.Clamp(tensionValue + Time.DeltaTime * rate, 0f, DefaultTension);
-        UpdateGUI();
+        if (isDownableTension && tensionValue < DefaultTension)
+        {
+            var rows = Parameters.parameterEachTensions;
+            float rate = rows[(int)GetState(tensionValue, rows)].tensionDownSpeedPerSeconds;
+            tensionValue = Math.Clamp(tensionValue + Time.DeltaTime * rate, 0f, DefaultTension);
+            UpdateGUI();
+        }
+        // after the climb, as the count's own step came after the frame's updates
+        if (animating && animationStartFrame != Time.FrameCount) StepAnimation();
     }
 
     /// <summary>Shows the tension: text, mood on the meter and the horse, and the bar.</summary>

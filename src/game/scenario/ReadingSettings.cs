@@ -17,7 +17,7 @@ public static class ReadingSettings
         get
         {
             int v = VeltoStorageManager.LoadOrDefault(VeltoStorageFilename.Settings_Data, Const.TextSpeedTag, (int)TextSpeed.Normal);
-            return Enum.IsDefined(typeof(TextSpeed), v) ? (TextSpeed)v : TextSpeed.Normal;
+            return Enum.IsDefined((TextSpeed)v) ? (TextSpeed)v : TextSpeed.Normal;
         }
     }
 

@@ -62,9 +62,24 @@ public abstract class TextWithCaptionSpeedParent : Text
     /// <summary>Starts typing <paramref name="text"/>; the shown text changes at the next frame's refresh.</summary>
     public void BeginChangingCaption(string text, Action callback)
     {
+        onEndChangingCaption.AddListener(callback ?? ActionExtensions.EmptyAction);
+        BeginTyping(text);
+    }
+
+    /// <summary>
+    /// As <see cref="BeginChangingCaption(string, float)"/> with nothing to call at the end: no listener is added, so a
+    /// text typed again and again (a thought balloon shown anew) gathers none.
+    /// </summary>
+    public void BeginTyping(string text, float interval)
+    {
+        intervalForCharacterDisplay = interval;
+        BeginTyping(text);
+    }
+
+    void BeginTyping(string text)
+    {
         currentText = text ?? "";
         isChangingCaption = true;
-        onEndChangingCaption.AddListener(callback ?? ActionExtensions.EmptyAction);
         // the player's reading speed and text size
         timeUntilDisplay = intervalForCharacterDisplay * ReadingSettings.TypingTimeFactor() * currentText.Length;
         FontScale = ReadingSettings.TextScale;

@@ -39,9 +39,19 @@ public static class VeltoStorageManager
         /// <summary>The stored value; an error when <c>data</c> does not hold a T.</summary>
         public T Load<T>()
         {
+            // A number, flag, name or text read again (a setting asked for each time a line types) is decoded once
+            // per stored text; other values are decoded afresh, so no caller shares a loaded list or object.
+            bool keep = typeof(T).IsPrimitive || typeof(T).IsEnum || typeof(T) == typeof(string);
+            if (keep && decodedType == typeof(T) && ReferenceEquals(decodedFrom, data) && data != null) return (T)decoded;
             var list = JsonSerializer.Deserialize<Serialization<T>>(data ?? "", JsonOptions)?.target;
-            return list is { Count: > 0 } ? list[0] : throw new JsonException($"The setting \"{tag}\" holds no value.");
+            var value = list is { Count: > 0 } ? list[0] : throw new JsonException($"The setting \"{tag}\" holds no value.");
+            if (keep) { decodedType = typeof(T); decodedFrom = data; decoded = value; }
+            return value;
         }
+
+        Type decodedType;
+        string decodedFrom;
+        object decoded;
     }
 
     internal static readonly JsonSerializerOptions JsonOptions = new()
@@ -66,6 +76,20 @@ public static class VeltoStorageManager
             return folder;
         }
     }
+
+    // the files' names by value, read without making the name anew each time
+    static readonly string[] names = NamesByValue();
+
+    static string[] NamesByValue()
+    {
+        var values = Enum.GetValues<VeltoStorageFilename>();
+        var byValue = new string[values.Max(v => (int)v) + 1];
+        foreach (var v in values) if ((int)v >= 0) byValue[(int)v] = v.ToString();
+        return byValue;
+    }
+
+    static string NameOf(VeltoStorageFilename filename) =>
+        (uint)filename < (uint)names.Length && names[(int)filename] is { } name ? name : filename.ToString();
 
     public static string ToPath(VeltoStorageFilename filename) => DataFolder + "/" + filename + FileExtension;
 
@@ -126,7 +150,7 @@ public static class VeltoStorageManager
     public static List<DataSet> GetDataSetList(VeltoStorageFilename filename)
     {
         var folder = DataFolder;
-        var name = filename.ToString();
+        var name = NameOf(filename);
         if (dataSetDictionary.TryGetValue(name, out var cached)) return cached;
         try
         {
@@ -153,7 +177,12 @@ public static class VeltoStorageManager
         return list;
     }
 
-    public static DataSet LoadDataSet(VeltoStorageFilename filename, string tag) => GetDataSetList(filename).Find(d => d.tag == tag);
+    public static DataSet LoadDataSet(VeltoStorageFilename filename, string tag)
+    {
+        var list = GetDataSetList(filename);
+        for (int i = 0; i < list.Count; i++) if (list[i].tag == tag) return list[i];
+        return null;
+    }
 
     static bool ExistsDataSet(VeltoStorageFilename filename, string tag) => LoadDataSet(filename, tag) != null;
 

@@ -102,5 +102,8 @@ public sealed class Font
     /// <summary>Advance width of a piece of text at a pixel size.</summary>
     public float Measure(string text, int pixelSize) => text.Length == 0 ? 0 : At(pixelSize).MeasureString(text).X;
 
+    /// <summary>Advance width of the characters in a builder (a piece of a text measured without cutting it out).</summary>
+    public float Measure(System.Text.StringBuilder text, int pixelSize) => text.Length == 0 ? 0 : At(pixelSize).MeasureString(text).X;
+
     public override string ToString() => Name;
 }

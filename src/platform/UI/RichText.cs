@@ -31,6 +31,8 @@ public static class RichText
         colors.Clear();
         sourceIndices?.Clear();
         if (string.IsNullOrEmpty(source)) return "";
+        // no tag at all: the text itself, one base colour per character (nothing made)
+        if (source.IndexOf('<') < 0) { for (int k = 0; k < source.Length; k++) { colors.Add(baseColor); sourceIndices?.Add(k); } return source; }
         var text = new StringBuilder(source.Length);
         var stack = new List<Color> { baseColor };
         var tags = new List<char>(); // 'c' colour, 'b', 'i', 's' size: closes must match opens

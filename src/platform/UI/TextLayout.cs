@@ -27,12 +27,16 @@ public sealed class TextLayout
     public float Width { get; private set; }
     public float Height => Lines.Count * LineHeight;
 
+    readonly System.Text.StringBuilder scratch = new();
+    readonly List<Color[]> spareColors = new();
+
     /// <summary>Lays out <paramref name="text"/>; <paramref name="maxWidth"/> ≤ 0 or infinity means no wrapping.</summary>
     public void Build(Font font, int pixelSize, string text, List<Color> colors, float maxWidth, float lineSpacing)
     {
         Text = text ?? "";
         PixelSize = pixelSize;
         LineHeight = font.LineHeight(pixelSize) * lineSpacing;
+        foreach (var line in Lines) if (spareColors.Count < 32) spareColors.Add(line.Colors); // free for the new lines
         Lines.Clear();
         Width = 0;
         bool wrap = maxWidth > 0 && !float.IsInfinity(maxWidth);
@@ -61,7 +65,9 @@ public sealed class TextLayout
             if (char.IsHighSurrogate(Text[i]) && i + 1 < end && char.IsLowSurrogate(Text[i + 1])) continue;
             bool pair = char.IsLowSurrogate(Text[i]) && i > start && char.IsHighSurrogate(Text[i - 1]);
             int charStart = pair ? i - 1 : i;
-            float w = font.Measure(Text.Substring(lineStart, i - lineStart + 1).TrimEnd(), px);
+            int measuredEnd = i + 1; // the line so far without its trailing white space
+            while (measuredEnd > lineStart && char.IsWhiteSpace(Text[measuredEnd - 1])) measuredEnd--;
+            float w = font.Measure(scratch.Clear().Append(Text, lineStart, measuredEnd - lineStart), px);
             if (w <= maxWidth || charStart == lineStart) continue;
             int breakAt = lastBreak > lineStart ? lastBreak : charStart; // a word longer than the line breaks inside
             AddLine(font, px, lineStart, TrimmedLength(lineStart, breakAt), colors);
@@ -94,8 +100,12 @@ public sealed class TextLayout
 
     void AddLine(Font font, int px, int start, int length, List<Color> colors)
     {
-        var width = length == 0 ? 0 : font.Measure(Text.Substring(start, length), px);
-        var lineColors = new Color[length];
+        var width = length == 0 ? 0 : font.Measure(scratch.Clear().Append(Text, start, length), px);
+        // a line takes the colour array of an earlier line of its length, when one is free
+        int spare = spareColors.Count - 1;
+        while (spare >= 0 && spareColors[spare].Length != length) spare--;
+        var lineColors = spare >= 0 ? spareColors[spare] : new Color[length];
+        if (spare >= 0) spareColors.RemoveAt(spare);
         for (int k = 0; k < length; k++) lineColors[k] = colors != null && start + k < colors.Count ? colors[start + k] : Color.White;
         Lines.Add(new Line(start, length, width, lineColors));
         Width = MathF.Max(Width, width);

@@ -8,7 +8,7 @@ namespace Stallory.Tests.Content;
 public class MainWidgetContentTests
 {
     [Fact]
-    public void A_thought_balloon_has_a_face_and_a_typewriter_and_its_close_animation_removes_it()
+    public void A_thought_balloon_has_a_face_and_a_typewriter_and_its_close_animation_hides_it()
     {
         using var t = new TestHost(registerContent: true);
         Canvas canvas = null;
@@ -24,10 +24,11 @@ public class MainWidgetContentTests
         Assert.Equal(Vector3.One, balloon.Transform.LocalScale);    // popped in
         balloon.GetComponent<Animator>().SetTrigger("Close");
         t.Host.StepSeconds(0.2f);
-        Assert.False(balloon.IsDestroyed);
+        Assert.True(balloon.ActiveSelf);
         Assert.True(balloon.Transform.LocalScale.X < 1);           // shrinking away
         t.Host.StepSeconds(0.2f);
-        Assert.True(balloon.IsDestroyed);
+        Assert.False(balloon.ActiveSelf);                          // hidden, kept for the next thought
+        Assert.False(balloon.IsDestroyed);
     }
 
     [Fact]

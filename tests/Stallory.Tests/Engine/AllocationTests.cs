@@ -12,9 +12,15 @@ public class AllocationTests
     static long AllocatedPerFrame(HeadlessHost host, int warm = 120, int measured = 120)
     {
         host.StepFrames(warm);
+        return Allocated(host, measured) / measured;
+    }
+
+    /// <summary>Bytes allocated on the frames' thread over <paramref name="frames"/> frames (all of them, not a rounded mean).</summary>
+    static long Allocated(HeadlessHost host, int frames)
+    {
         long before = GC.GetAllocatedBytesForCurrentThread();
-        host.StepFrames(measured);
-        return (GC.GetAllocatedBytesForCurrentThread() - before) / measured;
+        host.StepFrames(frames);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
     [Fact]
@@ -143,6 +149,106 @@ public class AllocationTests
         long heardBefore = audio.MusicBytesHeard;
 
         Assert.Equal(0, AllocatedPerFrame(w.Host, warm: 0, measured: 300));
+        Assert.True(audio.MusicBytesHeard > heardBefore, "the music was not streaming while measured");
+    }
+
+    /// <summary>
+    /// Real play with nothing eaten: Horace strolls between short stands, a thought pops up every few seconds and
+    /// closes, the gauge fills and drains, and the mood, knocked down every ten seconds, climbs back. It counts what it saw.
+    /// </summary>
+    sealed class PlayAlong : Behaviour
+    {
+        public int StrollsBegun, StrollsEnded, ThoughtsShown, ThoughtsClosed, GaugeTexts, MoodTexts;
+        int frame, lastWalk;
+        bool wasShowing;
+        string lastGauge, lastMood;
+
+        protected override void Update()
+        {
+            frame++;
+            var game = GameManager.Instance;
+            var think = ThinkManager.Instance;
+            if (frame % 150 == 0 && !think.isShowing) think.Instantiate(0, think.thinkDataList[0]);
+            if (frame % 45 == 0) game.horseGauge.AddCount(frame % 90 == 0 ? 150 : -150);
+            if (frame % 600 == 0) game.horseTension.AddTensionValue(0.22f - game.horseTension.TensionValue, false); // knocked down to 22 %
+
+            int walk = game.horse.GetComponent<Animator>().GetInteger("WalkSpeed");
+            if (walk != 0 && lastWalk == 0) StrollsBegun++;
+            if (walk == 0 && lastWalk != 0) StrollsEnded++;
+            lastWalk = walk;
+            if (think.isShowing && !wasShowing) ThoughtsShown++;
+            if (!think.isShowing && wasShowing) ThoughtsClosed++;
+            wasShowing = think.isShowing;
+            if (!ReferenceEquals(game.horseGauge.percentText.Value, lastGauge)) { GaugeTexts++; lastGauge = game.horseGauge.percentText.Value; }
+            if (!ReferenceEquals(game.horseTension.tensionPercentText.Value, lastMood)) { MoodTexts++; lastMood = game.horseTension.tensionPercentText.Value; }
+        }
+
+        public void Reset() => StrollsBegun = StrollsEnded = ThoughtsShown = ThoughtsClosed = GaugeTexts = MoodTexts = 0;
+    }
+
+    [Fact]
+    public void A_main_frame_of_real_play_with_strolls_a_thought_and_moving_meters_allocates_nothing()
+    {
+        var audio = new RefillingAudio();
+        using var w = new TestWorld(audio: audio);
+        StalloryContent.Start(w.World);
+        var record = GameDataManager.GameData;
+        record.level = 1;
+        record.progressInformation = (int)ProgressInformation.MiniGame;
+        record.horseItemCount = 20;
+        record.tensionValue = 0.2f;                                       // below the default: the mood climbs
+        record.lastPlayTime = TimeStamp.FromDateTime(w.Clock.UtcNow);
+        w.Host.LoadScene(MainScene.Name);
+        Assert.True(w.Host.StepUntil(() => GameManager.Instance?.GameState == GameState.Main, 600), "the game never began");
+        var horse = ParameterManager.Instance.horseParameter;
+        horse.waitStandTimeMin = 0.4f;                                    // a stroll every second or two
+        horse.waitStandTimeMax = 0.8f;
+        var play = new GameObject("PlayAlong").AddComponent<PlayAlong>();
+        // warm: every move once (the thought's text laid out at each size of its pop-in, each gauge text made)
+        w.Host.StepFrames(1200);
+        Assert.Equal(20, w.World.FindAll<HorseItem>().Count);
+        play.Reset();
+        long heardBefore = audio.MusicBytesHeard;
+
+        Assert.Equal(0, Allocated(w.Host, 600));
+        Assert.True(audio.MusicBytesHeard > heardBefore, "the music was not streaming while measured");
+        Assert.True(play.StrollsBegun >= 3 && play.StrollsEnded >= 3, $"Horace strolled {play.StrollsBegun} times, {play.StrollsEnded} ended");
+        Assert.True(play.ThoughtsShown >= 2 && play.ThoughtsClosed >= 2, $"{play.ThoughtsShown} thoughts shown, {play.ThoughtsClosed} closed");
+        Assert.True(play.GaugeTexts >= 20, $"the gauge text changed {play.GaugeTexts} times");
+        Assert.True(play.MoodTexts >= 2, $"the mood text changed {play.MoodTexts} times");
+        Assert.Equal(20, w.World.FindAll<HorseItem>().Count);             // nothing was eaten
+    }
+
+    [Fact]
+    public void A_title_frame_with_its_music_streaming_allocates_nothing()
+    {
+        var audio = new RefillingAudio();
+        using var w = new TestWorld(audio: audio);
+        StalloryContent.Start(w.World);
+        w.Host.LoadScene(StalloryContent.FirstScene);
+        w.Host.StepFrames(300);                                           // the intro, then the music starts
+        long heardBefore = audio.MusicBytesHeard;
+        Assert.Equal(0, Allocated(w.Host, 600));
+        Assert.True(audio.MusicBytesHeard > heardBefore, "the music was not streaming while measured");
+    }
+
+    [Fact]
+    public void An_album_frame_over_the_feeding_game_allocates_nothing()
+    {
+        var audio = new RefillingAudio();
+        using var w = new TestWorld(audio: audio);
+        StalloryContent.Start(w.World);
+        var record = GameDataManager.GameData;
+        record.level = 12;
+        record.progressInformation = (int)ProgressInformation.MiniGame;
+        record.horseItemCount = 20;
+        record.lastPlayTime = TimeStamp.FromDateTime(w.Clock.UtcNow);
+        DevelopmentScenes.Open(w.World, AlbamScene.Name);
+        // warm: the book pops in and opens, the carrots arrive, Horace strolls under it
+        w.Host.StepFrames(600);
+        Assert.True(w.World.Scenes.IsLoaded(AlbamScene.Name));
+        long heardBefore = audio.MusicBytesHeard;
+        Assert.Equal(0, Allocated(w.Host, 600));
         Assert.True(audio.MusicBytesHeard > heardBefore, "the music was not streaming while measured");
     }
 

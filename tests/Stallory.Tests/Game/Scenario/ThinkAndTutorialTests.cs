@@ -60,7 +60,7 @@ public sealed class ThinkAndTutorialTests : IDisposable
         return root;
     }
 
-    ThinkManager Thinking(HeadlessHost host)
+    ThinkManager Thinking(HeadlessHost host, Template balloon = null)
     {
         ThinkManager manager = null;
         world.World.Scenes.Register("Main", _ =>
@@ -68,7 +68,7 @@ public sealed class ThinkAndTutorialTests : IDisposable
             new GameObject("DontDestroyObject").AddComponent<AssetBundleManager>().GameObject.AddComponent<SpreadsheetDataManager>();
             manager = new GameObject("ThinkManager").AddComponent<ThinkManager>();
             manager.canvas = Ui.Canvas("Canvas");
-            manager.balloonPrefab = new Template("ThinkBalloon", () => Balloon("ThinkBalloon"));
+            manager.balloonPrefab = balloon ?? new Template("ThinkBalloon", () => Balloon("ThinkBalloon"));
         });
         host.LoadScene("Main");
         return manager;
@@ -112,6 +112,49 @@ public sealed class ThinkAndTutorialTests : IDisposable
         m.CheckThink(1f);
         Assert.Equal(3, Balloons(m).Count);                          // each thought once
     }
+
+    /// <summary>
+    /// The game's own balloon hides itself when it has closed; the next thought shows it again instead of building
+    /// another, on top, with its new text, no face left from before, and the same pop-in as a balloon just built.
+    /// </summary>
+    [Fact]
+    public void A_closed_thought_balloon_comes_back_for_a_later_thought_as_if_new()
+    {
+        var host = Start();
+        var template = Stallory.Content.Balloons.ThinkBalloon();
+        var m = Thinking(host, template);
+        m.CheckThink(0.6f);                                          // the first opens, the second waits
+        var first = Balloons(m).Single();
+        Assert.NotNull(Face(first).Sprite);
+        host.StepSeconds(2.55f, 0.05f);                             // the first closes, the second opens beside it
+        Assert.Equal(2, Balloons(m).Count);
+        host.StepSeconds(3f, 0.05f);                                // both have shrunk away and hidden themselves
+        Assert.All(Balloons(m), b => Assert.False(b.ActiveSelf));
+
+        m.CheckThink(0.9f);
+        Assert.Equal(2, Balloons(m).Count);                          // no third balloon was built
+        Assert.True(first.ActiveSelf);
+        Assert.Same(first.Transform, m.canvas.Transform.Children[^1]);
+        Assert.Equal("Almost full now", Typed(first));
+        Assert.Null(Face(first).Sprite);
+        Assert.Equal(0, first.GetComponentInChildren<TextWithCaptionSpeedParent>().MaxVisibleCharacters);
+
+        // its pop-in and float, frame by frame until it closes, are those of a balloon just built from the template
+        var fresh = GameObject.Instantiate(template, m.canvas.Transform);
+        fresh.Transform.LocalScale = Vector3.One;
+        for (int frame = 0; frame < 45; frame++)
+        {
+            host.Step(0.05f);
+            Assert.Equal(fresh.Transform.LocalScale, first.Transform.LocalScale);
+            Assert.Equal(fresh.GetComponent<CanvasGroup>().Alpha, first.GetComponent<CanvasGroup>().Alpha);
+            var (a, b) = ((RectTransform)fresh.Transform.Find("Cloud"), (RectTransform)first.Transform.Find("Cloud"));
+            Assert.Equal(a.AnchoredPosition, b.AnchoredPosition);
+            Assert.Equal(a.LocalRotation, b.LocalRotation);
+        }
+        Assert.Equal("Almost full now", first.GetComponentInChildren<TextWithCaptionSpeedParent>().Value);
+    }
+
+    static Image Face(GameObject balloon) => balloon.Transform.Find("Cloud/" + ThinkManager.CharacterImageName).GameObject.GetComponent<Image>();
 
     [Fact]
     public void After_a_restart_shown_thoughts_stay_shown_and_a_queued_one_comes_again()
