@@ -52,6 +52,7 @@ public sealed class DesktopHost : Game
 
     public DesktopHost(DesktopOptions options)
     {
+        BootTrace.Mark("SDL and Game");
         this.options = options;
         int windowW = options.Width, windowH = options.Height;
         if (options.Device is { } d)
@@ -98,15 +99,19 @@ public sealed class DesktopHost : Game
 
     protected override void Initialize()
     {
+        BootTrace.Mark("window and GL");
         base.Initialize();
         var w = options.World;
         w.Renderer = new MonoGameRenderer(GraphicsDevice);
         w.Host = new Bridge(this);
+        BootTrace.Mark("renderer");
         var bootLog = new Log { EchoToConsole = true, ConsoleLevel = ConsoleLevel() };
         if (!w.Mute && MonoGameAudioOutput.TryCreate(bootLog) is { } audio) w.Audio = audio;
+        BootTrace.Mark("audio device");
         w.ScreenWidth = options.Device?.Width ?? GraphicsDevice.PresentationParameters.BackBufferWidth;
         w.ScreenHeight = options.Device?.Height ?? GraphicsDevice.PresentationParameters.BackBufferHeight;
         world = new World(w);
+        BootTrace.Mark("world");
         world.Log.EchoToConsole = true;
         world.Log.ConsoleLevel = ConsoleLevel();
         iconLog = bootLog;
@@ -450,6 +455,11 @@ public sealed class DesktopHost : Game
         pendingSeconds = 0;
         world.Frame(dt);
         options.Stats?.EndDraw(world.Phases);
+        if (BootTrace.Enabled && frames < 2)
+        {
+            var p = world.Phases;
+            BootTrace.Mark(FormattableString.Invariant($"frame {frames + 1} drawn (update {(p.UpdateEnd - p.FrameStart) * 1000.0 / System.Diagnostics.Stopwatch.Frequency:0.0} ms, draw {(p.DrawEnd - p.UpdateEnd) * 1000.0 / System.Diagnostics.Stopwatch.Frequency:0.0} ms)"));
+        }
         base.Draw(gameTime);
     }
 
@@ -458,8 +468,10 @@ public sealed class DesktopHost : Game
         base.EndDraw();
         options.Stats?.EndPresent();
         frames++;
+        if (frames is 1 or 2 or 60) BootTrace.Mark($"frame {frames} presented");
         // the window's icon waits for the first picture: the game shows sooner, the icon follows a frame later
-        if (frames == 1) SetIcon(options.IconFile, iconLog ?? world.Log);
+        if (frames == 1) { SetIcon(options.IconFile, iconLog ?? world.Log); BootTrace.Mark("icon"); }
+        if (options.Frames > 0 && frames >= options.Frames) { BootTrace.Mark("last frame"); BootTrace.Mappings(); }
         if (options.Frames > 0 && frames >= options.Frames) Exit();
     }
 
