@@ -179,6 +179,7 @@ internal static class AppMain
         int code;
         try { code = o.Headless ? RunHeadless(o, worldOptions, firstScene, statsLine) : RunWindow(o, worldOptions, firstScene, statsLine); }
         catch (StorageFaultException e) { return RefuseStart(e, showBox: !o.Headless && o.Frames <= 0); }
+        BootTrace.Mark("window closed");
         if (statsLine != null) PrintStats(statsLine);
         return code;
     }
@@ -295,6 +296,7 @@ internal static class AppMain
                 return NoDisplayExit;
             }
             game.Run();
+            BootTrace.Mark("loop ended");
             if (!ok) return 64;
             return game.ExitCode;
         }

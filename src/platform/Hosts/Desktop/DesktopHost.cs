@@ -127,7 +127,7 @@ public sealed class DesktopHost : Game
         // A window that never had the focus (a virtual display without a window manager) is not paused.
         Activated += (_, _) => { everActive = true; world?.SetPaused(false); };
         Deactivated += (_, _) => { if (!everActive) return; world?.Input.ReleaseAll(); world?.SetPaused(true); };
-        Exiting += (_, _) => { RememberWindow(); SendQuit(); };
+        Exiting += (_, _) => { BootTrace.Mark("exiting"); RememberWindow(); SendQuit(); BootTrace.Mark("quit sent"); };
         if (options.Device is { } device) world.Screen.SetSize(device.Width, device.Height, device.SafeArea);
         // the window is shown once the loop runs: its remembered place and size are given at the first update
         restorePending = options.RememberPlacement;
