@@ -471,8 +471,32 @@ public sealed class DesktopHost : Game
         if (frames is 1 or 2 or 60) BootTrace.Mark($"frame {frames} presented");
         // the window's icon waits for the first picture: the game shows sooner, the icon follows a frame later
         if (frames == 1) { SetIcon(options.IconFile, iconLog ?? world.Log); BootTrace.Mark("icon"); }
+        CollectAfterLoading();
         if (options.Frames > 0 && frames >= options.Frames) { BootTrace.Mark("last frame"); BootTrace.Mappings(); }
         if (options.Frames > 0 && frames >= options.Frames) Exit();
+    }
+
+    /// <summary>Managed bytes allocated in one frame above which the frame counts as a loading one.</summary>
+    const long LoadingFrameBytes = 8 << 20;
+    long allocatedBefore;
+
+    /// <summary>
+    /// A frame that loaded a scene's pictures leaves their decoded pixels behind (handed to the device, then let go)
+    /// on the large-object heap, which only a full collection frees: left there, they and the next scene's add up to
+    /// tens of megabytes that the process keeps. That frame was long already, so one compacting collection follows it
+    /// at once (a few milliseconds) and gives the memory back; ordinary frames never pay it.
+    /// </summary>
+    void CollectAfterLoading()
+    {
+        long allocated = GC.GetTotalAllocatedBytes(false);
+        if (allocated - allocatedBefore > LoadingFrameBytes)
+        {
+            System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            BootTrace.Mark($"collected after frame {frames}");
+            allocated = GC.GetTotalAllocatedBytes(false);
+        }
+        allocatedBefore = allocated;
     }
 
     void SendQuit()
