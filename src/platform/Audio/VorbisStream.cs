@@ -91,6 +91,7 @@ internal sealed class VorbisStream : IDisposable
             long at = 0;
             while (true)
             {
+                bool moved = false;
                 lock (gate)
                 {
                     while (!disposed && decoding == generation && (ended || decoded + ChunkFrames - consumed > RingFrames)) Monitor.Wait(gate);
@@ -99,9 +100,11 @@ internal sealed class VorbisStream : IDisposable
                     {
                         decoding = generation;
                         at = start;
-                        reader = Open(reader, at % Math.Max(1, clipFrames), floats);
+                        moved = true;
                     }
                 }
+                // seeking may decode a while: the player is not kept waiting for the lock meanwhile
+                if (moved) reader = Open(reader, at % Math.Max(1, clipFrames), floats);
                 long clipAt = at % Math.Max(1, clipFrames);
                 int want = (int)Math.Min(ChunkFrames, clipFrames - clipAt);
                 int got = want > 0 ? reader.ReadSamples(floats, 0, want * channels) / channels : 0;
