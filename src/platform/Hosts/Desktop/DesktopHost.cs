@@ -468,7 +468,7 @@ public sealed class DesktopHost : Game
         base.EndDraw();
         options.Stats?.EndPresent();
         frames++;
-        if (frames is 1 or 2 or 60) BootTrace.Mark($"frame {frames} presented");
+        if (BootTrace.Enabled && frames is 1 or 2 or 60) BootTrace.Mark($"frame {frames} presented");
         // the window's icon waits for the first picture: the game shows sooner, the icon follows a frame later
         if (frames == 1) { SetIcon(options.IconFile, iconLog ?? world.Log); BootTrace.Mark("icon"); }
         CollectAfterLoading();
@@ -493,7 +493,7 @@ public sealed class DesktopHost : Game
         {
             System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
             GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-            BootTrace.Mark($"collected after frame {frames}");
+            if (BootTrace.Enabled) BootTrace.Mark($"collected after frame {frames}");
             allocated = GC.GetTotalAllocatedBytes(false);
         }
         allocatedBefore = allocated;
