@@ -6,7 +6,8 @@ namespace Stallory.Bench;
 
 /// <summary>
 /// Runs each scenario of the game and the bare loop in turn under one private Xvfb with Mesa llvmpipe
-/// (LP_NUM_THREADS=4), Release builds, several rounds, and prints the medians of both sides and their ratios.
+/// (LP_NUM_THREADS=4), both published alike (Release, ReadyToRun), several rounds, and prints the medians of both
+/// sides and their ratios.
 /// </summary>
 static class Runner
 {
@@ -44,14 +45,22 @@ static class Runner
         }
         var cases = only.Count > 0 ? Cases.Where(c => only.Contains(c.Bench)).ToArray() : Cases;
         string root = RepoRoot();
-        Console.Error.WriteLine("building the game (Release)…");
-        if (Exec("dotnet", new[] { "build", Path.Combine(root, "src/app"), "-c", "Release", "-v", "q", "-nologo" }, null, out var buildOut) != 0)
+        // Both sides are published the same way — Release, framework-dependent, ReadyToRun (their code and their
+        // packages' compiled ahead, as the players' build is) — so neither pays a JIT the other does not.
+        string published = Path.Combine(root, "bench", "bin", "published");
+        Console.Error.WriteLine("publishing the game and the bare loop (Release, ReadyToRun)…");
+        foreach (var (project, folder) in new[] { ("src/app", "game"), ("bench", "bare") })
         {
-            Console.Error.WriteLine(buildOut);
-            return 1;
+            var publish = new[] { "publish", Path.Combine(root, project), "-c", "Release", "-r", "linux-x64", "--self-contained", "false",
+                "-p:PublishReadyToRun=true", "-o", Path.Combine(published, folder), "-v", "q", "-nologo" };
+            if (Exec("dotnet", publish, null, out var buildOut) != 0)
+            {
+                Console.Error.WriteLine(buildOut);
+                return 1;
+            }
         }
-        string gameDll = Path.Combine(root, "src/app/bin/Release/net10.0/Stallory.dll");
-        string benchDll = typeof(Runner).Assembly.Location;
+        string gameDll = Path.Combine(published, "game", "Stallory.dll");
+        string benchDll = Path.Combine(published, "bare", "Stallory.Bench.dll");
         string work = Directory.CreateTempSubdirectory("stallory-bench-").FullName;
         string conf = Path.Combine(work, "openal.conf");
         // the music is decoded and mixed as on a sound card, into nothing
@@ -148,7 +157,7 @@ static class Runner
     static string Table(Case[] cases, Dictionary<string, List<Dictionary<string, string>>> game, Dictionary<string, List<Dictionary<string, string>>> bare, int rounds)
     {
         var sb = new StringBuilder();
-        sb.AppendLine($"medians of {rounds} interleaved runs, {MeasuredFrames} measured frames each (Release, Xvfb, Mesa llvmpipe, LP_NUM_THREADS=4, uncapped)");
+        sb.AppendLine($"medians of {rounds} interleaved runs, {MeasuredFrames} measured frames each (Release, ReadyToRun, Xvfb, Mesa llvmpipe, LP_NUM_THREADS=4, uncapped)");
         sb.AppendLine();
         sb.AppendLine("| scenario | field | game | bare loop | ratio |");
         sb.AppendLine("|---|---|---:|---:|---:|");

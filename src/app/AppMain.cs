@@ -108,6 +108,7 @@ internal static class AppMain
             exit = Launch(options);
         });
         var parsed = root.Parse(args);
+        BootTrace.Mark("command line");
         if (parsed.Errors.Count > 0)
         {
             foreach (var e in parsed.Errors) Console.Error.WriteLine(e.Message);
@@ -178,6 +179,7 @@ internal static class AppMain
         int code;
         try { code = o.Headless ? RunHeadless(o, worldOptions, firstScene, statsLine) : RunWindow(o, worldOptions, firstScene, statsLine); }
         catch (StorageFaultException e) { return RefuseStart(e, showBox: !o.Headless && o.Frames <= 0); }
+        BootTrace.Mark("window closed");
         if (statsLine != null) PrintStats(statsLine);
         return code;
     }
@@ -203,7 +205,10 @@ internal static class AppMain
 
     static bool Setup(World world, string firstScene, LaunchOptions o)
     {
-        StalloryContent.Start(world);
+        StalloryContent.Register(world);
+        BootTrace.Mark("content registered");
+        InitializeAppSettings.Initialize(world);
+        BootTrace.Mark("app settings");
         DevProbe.AttachIfAsked(world);
         if (o.Level >= 1 && !StandAt(o.Level, o.Step ?? ProgressInformation.FirstStory)) return false;
         if (!world.Scenes.Exists(firstScene))
@@ -213,6 +218,7 @@ internal static class AppMain
         }
         if (BenchScenarios.Find(o.Bench ?? "") is { } scenario) BenchScenarios.Prepare(world, scenario);
         DevelopmentScenes.Open(world, firstScene);
+        BootTrace.Mark("setup done");
         return true;
     }
 
@@ -282,6 +288,7 @@ internal static class AppMain
         };
         try
         {
+            BootTrace.Mark("before the window");
             using var game = new DesktopHost(desktop);
             if (UnseenWindow(DesktopHost.VideoDriver) is { } unseen)
             {
@@ -289,6 +296,7 @@ internal static class AppMain
                 return NoDisplayExit;
             }
             game.Run();
+            BootTrace.Mark("loop ended");
             if (!ok) return 64;
             return game.ExitCode;
         }

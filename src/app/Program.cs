@@ -1,3 +1,6 @@
 using Stallory.App;
+using Stallory.Engine;
+
+BootTrace.Mark("Main");
 
 return AppMain.Run(args);

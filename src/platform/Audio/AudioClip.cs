@@ -4,9 +4,9 @@ namespace Stallory.Engine;
 
 /// <summary>
 /// A sound loaded from a WAV or OGG (Vorbis) file. Its length is known at once; samples are decoded only
-/// when an audio device plays it: short clips at once, long ones (music) by a decoder thread of their own,
-/// front to back, into one array of samples shared by every player. The decoder allocates as it goes, so it
-/// runs once per clip and apart from the frames; playing from the decoded samples allocates nothing.
+/// when an audio device plays it: short clips whole, at once; long ones (music) a little ahead of each
+/// player by a decoder thread of its own (<see cref="VorbisStream"/>), so a track is never held decoded whole.
+/// The decoder allocates as it goes, apart from the frames; playing allocates nothing.
 /// </summary>
 public sealed class AudioClip
 {
@@ -16,11 +16,6 @@ public sealed class AudioClip
     readonly byte[] fileBytes;
     readonly bool vorbis;
     short[] pcm;
-    // a long clip's samples, filled by its decoder thread; decodedFrames says how far (read with Volatile)
-    readonly object decodeGate = new();
-    short[] streamPcm;
-    long decodedFrames;
-    bool decodeDone;
 
     AudioClip(string name, byte[] fileBytes, bool vorbis, int channels, int sampleRate, long frames, short[] pcm)
     {
@@ -136,72 +131,6 @@ public sealed class AudioClip
         return pcm = s;
     }
 
-    /// <summary>
-    /// A long clip's samples as they are decoded (starting the decoder thread on the first call). Frames below
-    /// <see cref="DecodedFrames"/> are ready; <see cref="WaitDecoded"/> waits for more.
-    /// </summary>
-    internal short[] StreamPcm()
-    {
-        lock (decodeGate)
-        {
-            if (streamPcm != null) return streamPcm;
-            streamPcm = new short[Frames * Channels];
-            var thread = new Thread(DecodeAll) { IsBackground = true, Name = "Decode " + Name, Priority = ThreadPriority.BelowNormal };
-            thread.Start();
-            return streamPcm;
-        }
-    }
-
-    /// <summary>Frames of a long clip decoded so far.</summary>
-    internal long DecodedFrames => Volatile.Read(ref decodedFrames);
-
-    /// <summary>Waits until frame <paramref name="frame"/> (exclusive) is decoded or the decoder has ended; the frames decoded.</summary>
-    internal long WaitDecoded(long frame)
-    {
-        long ready = DecodedFrames;
-        if (ready >= frame) return ready;
-        lock (decodeGate)
-        {
-            while (decodedFrames < frame && !decodeDone) Monitor.Wait(decodeGate, 50);
-            return decodedFrames;
-        }
-    }
-
-    void DecodeAll()
-    {
-        const int chunkFrames = 4096;
-        try
-        {
-            using var reader = new VorbisReader(new MemoryStream(fileBytes, false), true);
-            var floats = new float[chunkFrames * Channels];
-            long at = 0;
-            var target = streamPcm;
-            while (at < Frames)
-            {
-                int want = (int)Math.Min(chunkFrames, Frames - at) * Channels;
-                int n = reader.ReadSamples(floats, 0, want);
-                if (n <= 0) break;
-                long start = at * Channels;
-                for (int i = 0; i < n; i++) target[start + i] = ToShort(floats[i]);
-                at += n / Channels;
-                lock (decodeGate)
-                {
-                    Volatile.Write(ref decodedFrames, at);
-                    Monitor.PulseAll(decodeGate);
-                }
-            }
-        }
-        catch (Exception e) when (e is InvalidDataException or IOException or ArgumentException or IndexOutOfRangeException)
-        {
-            // a damaged file plays as far as it decoded, then silence
-        }
-        finally
-        {
-            lock (decodeGate)
-            {
-                decodeDone = true;
-                Monitor.PulseAll(decodeGate);
-            }
-        }
-    }
+    /// <summary>A decoder of this long clip for one player (each player reads at its own place).</summary>
+    internal VorbisStream OpenStream() => new(Name, fileBytes, Channels, Frames);
 }

@@ -2,14 +2,17 @@ namespace Stallory.Engine;
 
 /// <summary>
 /// The 16-bit samples of one playing clip, read buffer by buffer for a sound device: from the clip decoded
-/// whole for short sounds, from the samples its decoder thread has produced so far for long ones (music; a
-/// refill ahead of the decoder waits for it, which happens only in the first moment of a clip's first play).
+/// whole for short sounds, from a decoder of its own running a little ahead for long ones (music; a refill
+/// ahead of the decoder waits for it, which happens only in the first moment after a start or a seek).
 /// It wraps at the end when looping. A refill copies into the caller's buffer and allocates nothing.
 /// </summary>
 public sealed class PcmFeed : IDisposable
 {
     readonly AudioClip clip;
-    long position; // next frame to read
+    long position;   // next frame to read
+    long streamAt;   // a long clip's decoder frame for the position (it counts on across loops)
+    VorbisStream stream;
+    bool restart = true;
 
     /// <param name="framesPerBuffer">The most sample frames one <see cref="Read"/> writes.</param>
     public PcmFeed(AudioClip clip, int framesPerBuffer)
@@ -26,7 +29,11 @@ public sealed class PcmFeed : IDisposable
     public long Position => position;
 
     /// <summary>Goes to a frame (clamped to the clip).</summary>
-    public void Seek(long frame) => position = Math.Clamp(frame, 0, clip.Frames);
+    public void Seek(long frame)
+    {
+        position = Math.Clamp(frame, 0, clip.Frames);
+        restart = true;
+    }
 
     /// <summary>Fills <paramref name="bytes"/> (little-endian 16-bit, interleaved) from the position; the frames written, 0 at the end.</summary>
     public int Read(byte[] bytes)
@@ -38,26 +45,38 @@ public sealed class PcmFeed : IDisposable
             {
                 if (!Loop || clip.Frames == 0) break;
                 position = 0;
+                // a stream decoded round the end already follows on at the first frame
+                if (stream != null && streamAt % clip.Frames != 0) restart = true;
             }
             int want = (int)Math.Min(FramesPerBuffer - written, clip.Frames - position);
-            short[] pcm;
+            int at = written * channels * 2;
             if (clip.Streams)
             {
-                pcm = clip.StreamPcm();
-                long ready = clip.WaitDecoded(position + want);
-                if (ready <= position)
+                if (restart)
                 {
-                    // the decoder ended early (a damaged file): the end is where it stopped
-                    if (ready == 0) break;
+                    stream ??= clip.OpenStream();
+                    stream.Restart(position);
+                    streamAt = position;
+                    restart = false;
+                }
+                int got = stream.Read(streamAt, want, bytes, at);
+                if (got == 0)
+                {
+                    // the decoder stopped early (a damaged file): the end is where it stopped
+                    if (position == 0) break;
                     position = clip.Frames;
+                    restart = true;
                     continue;
                 }
-                want = (int)Math.Min(want, ready - position);
+                want = got;
+                streamAt += got;
             }
-            else pcm = clip.GetPcm();
-            long start = position * channels;
-            int at = written * channels * 2;
-            for (int i = 0; i < want * channels; i++, at += 2) Put(bytes, at, pcm[start + i]);
+            else
+            {
+                var pcm = clip.GetPcm();
+                long start = position * channels;
+                for (int i = 0; i < want * channels; i++, at += 2) Put(bytes, at, pcm[start + i]);
+            }
             position += want;
             written += want;
         }
@@ -70,6 +89,11 @@ public sealed class PcmFeed : IDisposable
         bytes[at + 1] = (byte)(value >> 8);
     }
 
-    /// <summary>Nothing to free: the samples belong to the clip.</summary>
-    public void Dispose() { }
+    /// <summary>Stops a long clip's decoder (the samples of a short one belong to the clip).</summary>
+    public void Dispose()
+    {
+        stream?.Dispose();
+        stream = null;
+        restart = true;
+    }
 }

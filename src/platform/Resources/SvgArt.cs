@@ -97,6 +97,17 @@ internal static class SvgArt
                 catch (Exception e) { log.Warning($"Art cache \"{cacheFile}\" unreadable ({e.Message}); rasterising again."); }
             }
         }
+        return Draw(file, scale, width, height, cacheFile, log, typefaces);
+    }
+
+    /// <summary>
+    /// Rasterises with Skia (and writes the cache). Apart from <see cref="Rasterize"/> so that a run whose art is all
+    /// cached never loads Skia.
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static byte[] Draw(string file, float scale, int width, int height, string cacheFile, Log log,
+        Func<IList<Svg.Skia.TypefaceProviders.ITypefaceProvider>> typefaces)
+    {
         using var svg = new SKSvg();
         // Art is a picture, never a program: no scripts, and text only in the bundled fonts.
         svg.Settings.EnableJavaScript = false;
@@ -134,10 +145,36 @@ internal static class SvgArt
         return (w, h);
     }
 
+    /// <summary>
+    /// A PNG file as premultiplied RGBA, decoded in managed code (the same bytes Skia gives, without loading it):
+    /// one array, no native bitmaps on the way.
+    /// </summary>
     internal static byte[] DecodePng(string file, out int width, out int height)
     {
-        using var decoded = SKBitmap.Decode(file) ?? throw new InvalidDataException($"\"{file}\" cannot be decoded.");
-        return Premultiplied(decoded, out width, out height);
+        StbImageSharp.ImageResult image;
+        try { image = StbImageSharp.ImageResult.FromMemory(File.ReadAllBytes(file), StbImageSharp.ColorComponents.RedGreenBlueAlpha); }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException)
+        {
+            throw new InvalidDataException($"\"{file}\" cannot be decoded ({e.Message}).", e);
+        }
+        width = image.Width; height = image.Height;
+        Premultiply(image.Data);
+        return image.Data;
+    }
+
+    /// <summary>Straight alpha to premultiplied, rounded to the nearest as Skia rounds.</summary>
+    internal static void Premultiply(byte[] rgba)
+    {
+        for (int i = 0; i < rgba.Length; i += 4)
+        {
+            int a = rgba[i + 3];
+            if (a == 255) continue;
+            for (int c = 0; c < 3; c++)
+            {
+                int p = rgba[i + c] * a + 128;
+                rgba[i + c] = (byte)((p + (p >> 8)) >> 8);
+            }
+        }
     }
 
     /// <summary>An encoded picture (PNG, JPEG …) as premultiplied RGBA; null when the bytes are no picture.</summary>

@@ -1,3 +1,4 @@
+using Stallory.Content;
 using Stallory.Engine;
 
 namespace Stallory.Tests.Engine;
@@ -75,5 +76,56 @@ public class AudioTests
     {
         var e = Assert.Throws<InvalidDataException>(() => AudioClip.FromBytes("notes", "hello"u8.ToArray()));
         Assert.Contains("notes", e.Message);
+    }
+
+    /// <summary>The track decoded whole, front to back, as the device gets it (16-bit, interleaved).</summary>
+    static short[] DecodeWhole(byte[] ogg)
+    {
+        using var reader = new NVorbis.VorbisReader(new MemoryStream(ogg), true);
+        var floats = new float[reader.TotalSamples * reader.Channels];
+        int read = 0, n;
+        while (read < floats.Length && (n = reader.ReadSamples(floats, read, floats.Length - read)) > 0) read += n;
+        return floats.Take(read).Select(v => (short)Math.Clamp((int)MathF.Round(v * 32767f), -32768, 32767)).ToArray();
+    }
+
+    static short[] ReadFrames(PcmFeed feed, long frames, int channels)
+    {
+        var bytes = new byte[feed.BufferBytes];
+        var got = new List<short>();
+        while (got.Count < frames * channels)
+        {
+            int n = feed.Read(bytes);
+            if (n == 0) break;
+            for (int i = 0; i < n * channels; i++) got.Add((short)(bytes[2 * i] | bytes[2 * i + 1] << 8));
+        }
+        return got.Take((int)(frames * channels)).ToArray();
+    }
+
+    [Fact]
+    public void Music_decoded_a_little_ahead_plays_the_samples_of_the_whole_track_after_seeks_and_across_the_loop_seam()
+    {
+        var ogg = File.ReadAllBytes(Path.Combine(StalloryContent.ContentRoot, "Sounds/BGM/Cut.ogg"));
+        var clip = AudioClip.FromBytes("Cut", ogg);
+        Assert.True(clip.Length > 10, "the track is long enough to stream");
+        var whole = DecodeWhole(ogg);
+        int ch = clip.Channels, rate = clip.SampleRate;
+        long frames = clip.Frames;
+        using var feed = new PcmFeed(clip, 4096) { Loop = true };
+
+        // from the start, for longer than the decoder's ring holds
+        Assert.Equal(whole.Take(4 * rate * ch), ReadFrames(feed, 4L * rate, ch));
+        // a seek back and forth; then three seconds before the end, round the seam to three seconds in
+        feed.Seek(frames / 2);
+        Assert.Equal(whole.Skip((int)(frames / 2 * ch)).Take(rate * ch), ReadFrames(feed, rate, ch));
+        feed.Seek(frames - 3L * rate);
+        var expected = whole.Skip((int)((frames - 3L * rate) * ch)).Concat(whole.Take(3 * rate * ch));
+        Assert.Equal(expected, ReadFrames(feed, 6L * rate, ch));
+        Assert.InRange(feed.Position, 3L * rate, 3L * rate + 4096); // whole buffers were read
+
+        // not looping: the last frames, then nothing
+        feed.Loop = false;
+        feed.Seek(frames - 1000);
+        Assert.Equal(whole.Skip((int)((frames - 1000) * ch)), ReadFrames(feed, 5000, ch));
+        Assert.Equal(0, feed.Read(new byte[feed.BufferBytes]));
     }
 }

@@ -52,6 +52,7 @@ public sealed class DesktopHost : Game
 
     public DesktopHost(DesktopOptions options)
     {
+        BootTrace.Mark("SDL and Game");
         this.options = options;
         int windowW = options.Width, windowH = options.Height;
         if (options.Device is { } d)
@@ -98,15 +99,19 @@ public sealed class DesktopHost : Game
 
     protected override void Initialize()
     {
+        BootTrace.Mark("window and GL");
         base.Initialize();
         var w = options.World;
         w.Renderer = new MonoGameRenderer(GraphicsDevice);
         w.Host = new Bridge(this);
+        BootTrace.Mark("renderer");
         var bootLog = new Log { EchoToConsole = true, ConsoleLevel = ConsoleLevel() };
         if (!w.Mute && MonoGameAudioOutput.TryCreate(bootLog) is { } audio) w.Audio = audio;
+        BootTrace.Mark("audio device");
         w.ScreenWidth = options.Device?.Width ?? GraphicsDevice.PresentationParameters.BackBufferWidth;
         w.ScreenHeight = options.Device?.Height ?? GraphicsDevice.PresentationParameters.BackBufferHeight;
         world = new World(w);
+        BootTrace.Mark("world");
         world.Log.EchoToConsole = true;
         world.Log.ConsoleLevel = ConsoleLevel();
         iconLog = bootLog;
@@ -122,7 +127,7 @@ public sealed class DesktopHost : Game
         // A window that never had the focus (a virtual display without a window manager) is not paused.
         Activated += (_, _) => { everActive = true; world?.SetPaused(false); };
         Deactivated += (_, _) => { if (!everActive) return; world?.Input.ReleaseAll(); world?.SetPaused(true); };
-        Exiting += (_, _) => { RememberWindow(); SendQuit(); };
+        Exiting += (_, _) => { BootTrace.Mark("exiting"); RememberWindow(); SendQuit(); BootTrace.Mark("quit sent"); };
         if (options.Device is { } device) world.Screen.SetSize(device.Width, device.Height, device.SafeArea);
         // the window is shown once the loop runs: its remembered place and size are given at the first update
         restorePending = options.RememberPlacement;
@@ -450,6 +455,11 @@ public sealed class DesktopHost : Game
         pendingSeconds = 0;
         world.Frame(dt);
         options.Stats?.EndDraw(world.Phases);
+        if (BootTrace.Enabled && frames < 2)
+        {
+            var p = world.Phases;
+            BootTrace.Mark(FormattableString.Invariant($"frame {frames + 1} drawn (update {(p.UpdateEnd - p.FrameStart) * 1000.0 / System.Diagnostics.Stopwatch.Frequency:0.0} ms, draw {(p.DrawEnd - p.UpdateEnd) * 1000.0 / System.Diagnostics.Stopwatch.Frequency:0.0} ms)"));
+        }
         base.Draw(gameTime);
     }
 
@@ -458,9 +468,35 @@ public sealed class DesktopHost : Game
         base.EndDraw();
         options.Stats?.EndPresent();
         frames++;
+        if (BootTrace.Enabled && frames is 1 or 2 or 60) BootTrace.Mark($"frame {frames} presented");
         // the window's icon waits for the first picture: the game shows sooner, the icon follows a frame later
-        if (frames == 1) SetIcon(options.IconFile, iconLog ?? world.Log);
+        if (frames == 1) { SetIcon(options.IconFile, iconLog ?? world.Log); BootTrace.Mark("icon"); }
+        CollectAfterLoading();
+        if (options.Frames > 0 && frames >= options.Frames) { BootTrace.Mark("last frame"); BootTrace.Mappings(); }
         if (options.Frames > 0 && frames >= options.Frames) Exit();
+    }
+
+    /// <summary>Managed bytes allocated in one frame above which the frame counts as a loading one.</summary>
+    const long LoadingFrameBytes = 8 << 20;
+    long allocatedBefore;
+
+    /// <summary>
+    /// A frame that loaded a scene's pictures leaves their decoded pixels behind (handed to the device, then let go)
+    /// on the large-object heap, which only a full collection frees: left there, they and the next scene's add up to
+    /// tens of megabytes that the process keeps. That frame was long already, so one compacting collection follows it
+    /// at once (a few milliseconds) and gives the memory back; ordinary frames never pay it.
+    /// </summary>
+    void CollectAfterLoading()
+    {
+        long allocated = GC.GetTotalAllocatedBytes(false);
+        if (allocated - allocatedBefore > LoadingFrameBytes)
+        {
+            System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            if (BootTrace.Enabled) BootTrace.Mark($"collected after frame {frames}");
+            allocated = GC.GetTotalAllocatedBytes(false);
+        }
+        allocatedBefore = allocated;
     }
 
     void SendQuit()
