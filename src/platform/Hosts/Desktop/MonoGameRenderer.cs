@@ -88,64 +88,146 @@ internal sealed class MonoGameRenderer : IRenderer
             new System.Numerics.Vector2(pixels.Width, 0), new System.Numerics.Vector2(0, pixels.Height), color);
     }
 
-    /// <summary>A texture on the GPU with the box of its pixels that are not fully transparent (grown by one for the filter).</summary>
+    /// <summary>A texture on the GPU with where its pixels show.</summary>
     sealed class Gpu
     {
         public Texture2D Texture;
-        public int X0, Y0, X1, Y1;
+        public TextureCoverage Coverage;
     }
 
     Gpu Upload(Texture texture)
     {
         if (texture.Backend is Gpu g && !g.Texture.IsDisposed) return g;
         var pixels = texture.GetPixels();
-        var gpu = new Texture2D(device, texture.Width, texture.Height, false, SurfaceFormat.Color);
+        var gpu = new Texture2D(device, texture.Width, texture.Height, false, SurfaceFormat.Color) { Name = texture.Name };
         gpu.SetData(pixels);
-        g = new Gpu { Texture = gpu };
-        ShownBox(pixels, texture.Width, texture.Height, g);
+        g = new Gpu { Texture = gpu, Coverage = new TextureCoverage(pixels, texture.Width, texture.Height) };
         texture.ReleasePixels();
         texture.Backend = g;
         return g;
     }
 
-    /// <summary>The box around every pixel with some coverage, one pixel wider on each side (linear filtering reaches that far).</summary>
-    static void ShownBox(byte[] rgba, int w, int h, Gpu g)
-    {
-        int x0 = w, y0 = h, x1 = -1, y1 = -1;
-        for (int y = 0; y < h; y++)
-        {
-            int row = y * w * 4, first = -1, last = -1;
-            for (int x = 0; x < w; x++) if (rgba[row + x * 4 + 3] != 0) { first = x; break; }
-            if (first < 0) continue;
-            for (int x = w - 1; x >= first; x--) if (rgba[row + x * 4 + 3] != 0) { last = x; break; }
-            if (y < y0) y0 = y;
-            y1 = y;
-            if (first < x0) x0 = first;
-            if (last > x1) x1 = last;
-        }
-        if (x1 < 0) { g.X0 = g.Y0 = g.X1 = g.Y1 = 0; return; } // nothing shows at all
-        g.X0 = Math.Max(0, x0 - 1); g.Y0 = Math.Max(0, y0 - 1);
-        g.X1 = Math.Min(w, x1 + 2); g.Y1 = Math.Min(h, y1 + 2);
-    }
+    /// <summary>
+    /// Off (tests): every quad is sent whole and blended, as drawn before the picture's coverage was used,
+    /// so a frame can be compared with the one drawn the cheap way.
+    /// </summary>
+    internal bool DrawsOnlyWhatShows { get; set; } = true;
+    /// <summary>Pixels of the quads sent in the last frame (their area on the screen; texts not counted), and of those drawn unblended.</summary>
+    internal long PixelsSentLastFrame { get; private set; }
+    internal long OpaquePixelsLastFrame { get; private set; }
+    internal int QuadsSentLastFrame { get; private set; }
+    long pixelsSent, opaquePixels;
+    int quadsSent;
+
+    /// <summary>
+    /// An opaque middle of at least this many screen pixels is drawn unblended in a batch of its own: software
+    /// GL fills it faster and drops what was binned before under every 64 × 64 tile it covers wholly (the game
+    /// beneath the album's book). Smaller ones are not worth the two extra batches.
+    /// </summary>
+    const float OpaqueSplitPixels = 128 * 128;
 
     public void DrawQuad(Texture texture, in Rect source, System.Numerics.Vector2 topLeft, System.Numerics.Vector2 xAxis, System.Numerics.Vector2 yAxis, Color tint)
     {
         if (source.Width <= 0 || source.Height <= 0 || !Shows(tint, topLeft, xAxis, yAxis)) return;
         var g = Upload(texture);
         var src = Pixels(source);
-        // only the part of the picture that has pixels costs fill: the transparent margins are cut off
-        int x0 = Math.Max(src.X, g.X0), y0 = Math.Max(src.Y, g.Y0), x1 = Math.Min(src.Right, g.X1), y1 = Math.Min(src.Bottom, g.Y1);
-        if (x1 <= x0 || y1 <= y0) return;
-        if (x0 != src.X || y0 != src.Y || x1 != src.Right || y1 != src.Bottom)
+        var color = Premultiply(tint);
+        if (!DrawsOnlyWhatShows)
         {
-            float u0 = (x0 - src.X) / (float)src.Width, u1 = (x1 - src.X) / (float)src.Width;
-            float v0 = (y0 - src.Y) / (float)src.Height, v1 = (y1 - src.Y) / (float)src.Height;
+            Draw(g.Texture, src, topLeft, xAxis, yAxis, color);
+            return;
+        }
+        // only the part of the picture that has pixels costs fill: the transparent margins are cut off
+        var part = g.Coverage.Of(src.X, src.Y, src.Right, src.Bottom);
+        var shown = part.Shown;
+        if (shown.IsEmpty) return;
+        // A skewed quad (a turned picture under a parent scaled unevenly) is drawn as the rectangle of its
+        // axes' lengths, which a cut piece of it would not match: it is sent whole.
+        if (MathF.Abs(System.Numerics.Vector2.Dot(xAxis, yAxis)) > 1e-3f * xAxis.Length() * yAxis.Length())
+        {
+            Draw(g.Texture, src, topLeft, xAxis, yAxis, color);
+            return;
+        }
+        if (color.A == 255 && Inner(g, src, part.Opaque, xAxis, yAxis) is { IsEmpty: false } inner)
+        {
+            // the opaque middle unblended, then the rim round it blended, each piece overlapping the middle by a
+            // texel (opaque there, so drawn twice the same) so that no pixel falls between two pieces
+            End();
+            batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp, DepthStencilState.None, clipping ? scissorOn : scissorOff);
+            inBatch = true;
+            long before = pixelsSent;
+            DrawPiece(g.Texture, src, inner, topLeft, xAxis, yAxis, color);
+            opaquePixels += pixelsSent - before;
+            End();
+            Begin();
+            // the rim: full rows above and below, then the sides between them; where a row of the rim meets a
+            // side the two pieces share an edge, put where no pixel centre lies on it
+            int top = inner.Y0 > shown.Y0 ? Seam(inner.Y0 + 1, +1, inner.Y1 - 1, src, topLeft.Y, yAxis.Y) : inner.Y0;
+            int bottom = inner.Y1 < shown.Y1 ? Seam(inner.Y1 - 1, -1, top, src, topLeft.Y, yAxis.Y) : inner.Y1;
+            if (inner.Y0 > shown.Y0) DrawCropped(g, src, new(shown.X0, shown.Y0, shown.X1, top), topLeft, xAxis, yAxis, color);
+            if (inner.Y1 < shown.Y1) DrawCropped(g, src, new(shown.X0, bottom, shown.X1, shown.Y1), topLeft, xAxis, yAxis, color);
+            if (bottom > top)
+            {
+                if (inner.X0 > shown.X0) DrawCropped(g, src, new(shown.X0, top, inner.X0 + 1, bottom), topLeft, xAxis, yAxis, color);
+                if (inner.X1 < shown.X1) DrawCropped(g, src, new(inner.X1 - 1, top, shown.X1, bottom), topLeft, xAxis, yAxis, color);
+            }
+            return;
+        }
+        DrawPiece(g.Texture, src, shown, topLeft, xAxis, yAxis, color);
+    }
+
+    /// <summary>
+    /// The part of a quad's source to draw unblended: its opaque rectangle less a texel on each side that has
+    /// other pixels next to it (linear filtering mixes those in), or nothing when that covers too few pixels.
+    /// </summary>
+    static TextureCoverage.Box Inner(Gpu g, XnaRect src, TextureCoverage.Box opaque, System.Numerics.Vector2 xAxis, System.Numerics.Vector2 yAxis)
+    {
+        if (opaque.IsEmpty || xAxis.Y != 0 || yAxis.X != 0) return default; // upright quads only (flipped or not)
+        int w = g.Texture.Width, h = g.Texture.Height;
+        var inner = new TextureCoverage.Box(opaque.X0 > 0 ? opaque.X0 + 1 : 0, opaque.Y0 > 0 ? opaque.Y0 + 1 : 0,
+            opaque.X1 < w ? opaque.X1 - 1 : w, opaque.Y1 < h ? opaque.Y1 - 1 : h);
+        if (inner.IsEmpty) return default;
+        float area = MathF.Abs(xAxis.X * yAxis.Y - xAxis.Y * yAxis.X) * inner.Width * inner.Height / ((float)src.Width * src.Height);
+        return area >= OpaqueSplitPixels ? inner : default;
+    }
+
+    /// <summary>
+    /// A texel row from <paramref name="from"/> (going <paramref name="step"/>, not past <paramref name="limit"/>)
+    /// whose place on the screen is farthest from a pixel centre among the next few, so that the two pieces
+    /// meeting there agree on every pixel whatever the rounding of their corners.
+    /// </summary>
+    static int Seam(int from, int step, int limit, XnaRect src, float top, float height)
+    {
+        int best = from; float bestDistance = -1;
+        for (int i = 0, row = from; i < 4 && (step > 0 ? row <= limit : row >= limit); i++, row += step)
+        {
+            float y = top + height * (row - src.Y) / src.Height;
+            float distance = MathF.Abs(y - MathF.Floor(y) - 0.5f);
+            if (distance > bestDistance) { bestDistance = distance; best = row; }
+        }
+        return best;
+    }
+
+    /// <summary>A piece of a quad's source, cut to what shows of it.</summary>
+    void DrawCropped(Gpu g, XnaRect src, TextureCoverage.Box piece, System.Numerics.Vector2 topLeft, System.Numerics.Vector2 xAxis, System.Numerics.Vector2 yAxis, XnaColor color)
+    {
+        var shown = g.Coverage.Of(piece.X0, piece.Y0, piece.X1, piece.Y1).Shown;
+        if (!shown.IsEmpty) DrawPiece(g.Texture, src, shown, topLeft, xAxis, yAxis, color);
+    }
+
+    /// <summary>Draws the piece of the source rectangle at the place it has in the whole quad.</summary>
+    void DrawPiece(Texture2D gpu, XnaRect src, TextureCoverage.Box piece, System.Numerics.Vector2 topLeft, System.Numerics.Vector2 xAxis, System.Numerics.Vector2 yAxis, XnaColor color)
+    {
+        if (piece.X0 != src.X || piece.Y0 != src.Y || piece.X1 != src.Right || piece.Y1 != src.Bottom)
+        {
+            float u0 = (piece.X0 - src.X) / (float)src.Width, u1 = (piece.X1 - src.X) / (float)src.Width;
+            float v0 = (piece.Y0 - src.Y) / (float)src.Height, v1 = (piece.Y1 - src.Y) / (float)src.Height;
             topLeft += xAxis * u0 + yAxis * v0;
             xAxis *= u1 - u0;
             yAxis *= v1 - v0;
-            src = new XnaRect(x0, y0, x1 - x0, y1 - y0);
+            src = new XnaRect(piece.X0, piece.Y0, piece.Width, piece.Height);
         }
-        Draw(g.Texture, src, topLeft, xAxis, yAxis, Premultiply(tint));
+        Draw(gpu, src, topLeft, xAxis, yAxis, color);
     }
 
     /// <summary>
@@ -224,6 +306,8 @@ internal sealed class MonoGameRenderer : IRenderer
             effects = SpriteEffects.FlipVertically;
         }
         var scale = new XnaVector2(w / src.Width, h / src.Height);
+        quadsSent++;
+        pixelsSent += (long)MathF.Abs(xAxis.X * yAxis.Y - xAxis.Y * yAxis.X);
         batch.Draw(gpu, new XnaVector2(origin.X, origin.Y), src, tint, rotation, XnaVector2.Zero, scale, effects, 0);
     }
 
@@ -258,6 +342,8 @@ internal sealed class MonoGameRenderer : IRenderer
     public void EndFrame()
     {
         End();
+        PixelsSentLastFrame = pixelsSent; OpaquePixelsLastFrame = opaquePixels; QuadsSentLastFrame = quadsSent;
+        pixelsSent = opaquePixels = 0; quadsSent = 0;
         if (target == null) return;
         device.SetRenderTarget(null);
         var pp = device.PresentationParameters;
