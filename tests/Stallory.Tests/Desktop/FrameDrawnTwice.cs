@@ -13,8 +13,8 @@ namespace Stallory.Tests.Desktop;
 
 /// <summary>
 /// A child process under a virtual display (<c>dotnet Stallory.Tests.dll draw-twice DIR SCENARIO</c>): plays a
-/// measuring scenario on the headless host with a fake clock but the real renderer, records one frame's draws
-/// and draws that frame again twice into the window — once as the game draws, once with every quad sent
+/// measuring scenario on the headless host with a fake clock, records one frame's draws and draws that frame
+/// twice through the real renderer into the window — once as the game draws, once with every quad sent
 /// whole and blended — and writes both pictures, then a line with the quads and pixels each sent.
 /// </summary>
 internal sealed class FrameDrawnTwice : Microsoft.Xna.Framework.Game
@@ -48,7 +48,8 @@ internal sealed class FrameDrawnTwice : Microsoft.Xna.Framework.Game
         base.Draw(gameTime);
         if (++frames < 5 || line != null) return;
         var renderer = (IRenderer)Activator.CreateInstance(RendererType, BindingFlags.Instance | BindingFlags.NonPublic, null, new object[] { GraphicsDevice }, null);
-        line = DrawTwice(renderer, BenchScenarios.Find(scenario));
+        line = scenario == "fixture" ? DrawTwice(renderer, "fixture", Fixture()) + "\n" + DrawTwice(renderer, "centre", Fixture().GetRange(1, 1))
+            : DrawTwice(renderer, scenario, Play(BenchScenarios.Find(scenario)));
         Exit();
     }
 
@@ -57,9 +58,10 @@ internal sealed class FrameDrawnTwice : Microsoft.Xna.Framework.Game
     static PropertyInfo Property(string name) => RendererType.GetProperty(name, BindingFlags.Instance | BindingFlags.NonPublic);
     static long Counter(IRenderer renderer, string name) => Convert.ToInt64(Property(name).GetValue(renderer));
 
-    string DrawTwice(IRenderer renderer, BenchScenarios.Scenario s)
+    /// <summary>One frame of the scenario's draws, recorded after its warm-up on the headless host.</summary>
+    List<Action<IRenderer>> Play(BenchScenarios.Scenario s)
     {
-        var recorder = new Recorder(renderer);
+        var recorder = new Recorder(new NullRenderer());
         var host = new HeadlessHost(new WorldOptions
         {
             ContentRoot = TestWorld.BuiltContent, DataPath = Path.Combine(dir, s.Name), CachePath = Path.Combine(dir, "cache"),
@@ -80,22 +82,72 @@ internal sealed class FrameDrawnTwice : Microsoft.Xna.Framework.Game
         recorder.Recording = true;
         host.Step();
         recorder.Recording = false;
+        return recorder.Frame;
+    }
 
+    /// <summary>
+    /// Pictures with what the cheap way handles: an opaque background stretched over the window, a frame's clear
+    /// middle stretched big, an opaque card with soft edges at an uneven place — upright, mirrored, flipped,
+    /// half transparent, under a clip — and a turned one.
+    /// </summary>
+    static List<Action<IRenderer>> Fixture()
+    {
+        var background = Picture("background", 64, 96, (x, y) => (40 + x * 3, 90 + y, 200 - x * 2, 255));
+        // a ring of 10 texels, half covered, round a clear middle; its nine-slice borders are 12 wide
+        var frame = Picture("frame", 48, 48, (x, y) => Math.Min(Math.Min(x, 47 - x), Math.Min(y, 47 - y)) < 10 ? (200, 150, 30, 128) : (0, 0, 0, 0));
+        // coverage rising over 16 texels from each edge, so an opaque cell meets a texel that is not
+        var card = Picture("card", 100, 80, (x, y) => (250 - y, 120 + x, 90, Math.Min(255, 16 * Math.Min(Math.Min(x, 99 - x), Math.Min(y, 79 - y)))));
+        // the same ring 12 wide: the middle's edges mix in the ring's last texels, so they are drawn
+        var tight = Picture("tight", 48, 48, (x, y) => Math.Min(Math.Min(x, 47 - x), Math.Min(y, 47 - y)) < 12 ? (30, 150, 200, 160) : (0, 0, 0, 0));
+        var whole = new EngineRect(0, 0, 100, 80);
+        return new List<Action<IRenderer>>
+        {
+            r => r.DrawQuad(background, new EngineRect(0, 0, 64, 96), Vector2.Zero, new Vector2(540, 0), new Vector2(0, 960), EngineColor.White),
+            r => r.DrawQuad(frame, new EngineRect(12, 12, 24, 24), new Vector2(40, 40), new Vector2(460, 0), new Vector2(0, 600), EngineColor.White),
+            r => r.DrawQuad(frame, new EngineRect(0, 0, 12, 48), new Vector2(10, 40), new Vector2(30, 0), new Vector2(0, 600), EngineColor.White),
+            r => r.DrawQuad(card, whole, new Vector2(13.37f, 100.5f), new Vector2(333.3f, 0), new Vector2(0, 251.7f), EngineColor.White),
+            r => r.DrawQuad(card, whole, new Vector2(520.2f, 380.25f), new Vector2(-301.6f, 0), new Vector2(0, 240.1f), new EngineColor(1, 0.8f, 0.9f, 1)),
+            r => r.DrawQuad(card, whole, new Vector2(60.5f, 900.7f), new Vector2(290, 0), new Vector2(0, -250.3f), EngineColor.White),
+            r => r.DrawQuad(card, whole, new Vector2(200, 520), new Vector2(310, 0), new Vector2(0, 248), new EngineColor(1, 1, 1, 0.5f)),
+            r => r.SetClip(new EngineRect(250, 600, 200, 150)),
+            r => r.DrawQuad(card, whole, new Vector2(230.6f, 580.4f), new Vector2(280, 0), new Vector2(0, 224), EngineColor.White),
+            r => r.SetClip(null),
+            r => r.DrawQuad(card, whole, new Vector2(300, 60), new Vector2(200, 60), new Vector2(-48, 160), EngineColor.White),
+            r => r.DrawQuad(tight, new EngineRect(12, 12, 24, 24), new Vector2(90.3f, 640.6f), new Vector2(380, 0), new Vector2(0, 260), EngineColor.White),
+        };
+    }
+
+    static Texture Picture(string name, int w, int h, Func<int, int, (int r, int g, int b, int a)> pixel)
+    {
+        var rgba = new byte[w * h * 4];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                var (r, g, b, a) = pixel(x, y);
+                int i = (y * w + x) * 4;
+                rgba[i] = (byte)(r * a / 255); rgba[i + 1] = (byte)(g * a / 255); rgba[i + 2] = (byte)(b * a / 255); rgba[i + 3] = (byte)a;
+            }
+        return new Texture(name, w, h, rgba);
+    }
+
+    /// <summary>Draws the frame the cheap way and whole, writes both pictures and says what each sent.</summary>
+    string DrawTwice(IRenderer renderer, string name, List<Action<IRenderer>> frame)
+    {
         var fields = new List<string>();
         foreach (var cheap in new[] { true, false })
         {
             Property("DrawsOnlyWhatShows").SetValue(renderer, cheap);
             renderer.BeginFrame(540, 960, EngineColor.Black);
-            foreach (var draw in recorder.Frame) draw(renderer);
-            renderer.Capture(Path.Combine(dir, $"{s.Name}-{(cheap ? "cheap" : "whole")}.png"));
+            foreach (var draw in frame) draw(renderer);
+            renderer.Capture(Path.Combine(dir, $"{name}-{(cheap ? "cheap" : "whole")}.png"));
             renderer.EndFrame();
             string side = cheap ? "" : "whole_";
             fields.Add($"{side}quads={Counter(renderer, "QuadsSentLastFrame")} {side}pixels={Counter(renderer, "PixelsSentLastFrame")} {side}opaque={Counter(renderer, "OpaquePixelsLastFrame")}");
         }
-        return string.Join(' ', fields);
+        return name + " " + string.Join(' ', fields);
     }
 
-    /// <summary>Passes the draws on and keeps one frame's of them to draw again.</summary>
+    /// <summary>Passes the draws on and keeps one frame's of them to draw again (with the real renderer).</summary>
     sealed class Recorder(IRenderer inner) : IRenderer
     {
         public bool Recording;

@@ -1,27 +1,29 @@
 namespace Stallory.Engine;
 
 /// <summary>
-/// Where a picture has pixels, on a grid of 8 × 8 cells worked out once at upload: for each cell the box of
-/// its pixels with some coverage, and whether every pixel of it is opaque. A part of the picture (a
-/// nine-slice piece, a frame of a strip) is then answered quickly: the box of it that shows, and the
-/// largest rectangle of it that is wholly opaque. Answers are kept per part, since the same parts are
-/// drawn every frame.
+/// Where a picture has pixels, worked out once at upload: one bit a pixel for "has some coverage", and a grid of
+/// 8 × 8 cells marking those whose every pixel is opaque. A part of the picture (a nine-slice piece, a frame of
+/// a strip) is then answered: the box of it that shows, and the largest rectangle of whole opaque cells in it.
+/// Answers are kept per part, since the same parts are drawn every frame.
 /// </summary>
 internal sealed class TextureCoverage
 {
     internal const int Cell = 8;
 
-    readonly int width, height, columns, rows;
-    // per cell: the box of pixels with coverage, relative to the cell (x0, y0, x1, y1; x1 == 0 when empty)
-    readonly byte[] boxes;
-    readonly bool[] opaque;
+    readonly int width, height, columns, rows, words;
+    readonly ulong[] shown;   // a bit a pixel with coverage, rows of whole 64-bit words
+    readonly bool[] opaque;   // a cell whose every pixel is opaque
     readonly Dictionary<(int, int, int, int), Part> parts = new();
+    int[] heights = Array.Empty<int>(), stack = Array.Empty<int>();   // the largest rectangle's working rows
 
     /// <summary>What shows of one part: <see cref="Shown"/> is empty when nothing does.</summary>
     internal readonly struct Part
     {
         internal Part(Box shown, Box opaque) { Shown = shown; Opaque = opaque; }
-        /// <summary>The box of the part's pixels with coverage, one pixel wider on each side (linear filtering reaches that far), within the part.</summary>
+        /// <summary>
+        /// The box of the part's pixels with coverage, one pixel wider on each side, within the part: linear
+        /// filtering reaches a texel far, in and out of the part. Outside it nothing would be drawn.
+        /// </summary>
         public Box Shown { get; }
         /// <summary>The largest rectangle of whole opaque cells within the part (empty when there is none).</summary>
         public Box Opaque { get; }
@@ -41,34 +43,20 @@ internal sealed class TextureCoverage
     {
         this.width = width; this.height = height;
         columns = (width + Cell - 1) / Cell; rows = (height + Cell - 1) / Cell;
-        boxes = new byte[columns * rows * 4];
+        words = (width + 63) / 64;
+        shown = new ulong[words * height];
         opaque = new bool[columns * rows];
-        for (int cy = 0; cy < rows; cy++)
-            for (int cx = 0; cx < columns; cx++)
+        Array.Fill(opaque, true);
+        for (int y = 0; y < height; y++)
+        {
+            int row = y * width * 4, cellRow = y / Cell * columns;
+            for (int x = 0; x < width; x++)
             {
-                int px0 = cx * Cell, py0 = cy * Cell, px1 = Math.Min(width, px0 + Cell), py1 = Math.Min(height, py0 + Cell);
-                int x0 = Cell, y0 = Cell, x1 = 0, y1 = 0;
-                bool allOpaque = true;
-                for (int y = py0; y < py1; y++)
-                {
-                    int row = y * width * 4;
-                    for (int x = px0; x < px1; x++)
-                    {
-                        byte a = rgba[row + x * 4 + 3];
-                        if (a != 255) allOpaque = false;
-                        if (a == 0) continue;
-                        int lx = x - px0, ly = y - py0;
-                        if (lx < x0) x0 = lx;
-                        if (lx + 1 > x1) x1 = lx + 1;
-                        if (ly < y0) y0 = ly;
-                        if (ly + 1 > y1) y1 = ly + 1;
-                    }
-                }
-                int i = cy * columns + cx;
-                opaque[i] = allOpaque;
-                if (x1 == 0) continue;
-                boxes[i * 4] = (byte)x0; boxes[i * 4 + 1] = (byte)y0; boxes[i * 4 + 2] = (byte)x1; boxes[i * 4 + 3] = (byte)y1;
+                byte a = rgba[row + x * 4 + 3];
+                if (a != 255) opaque[cellRow + x / Cell] = false;
+                if (a != 0) shown[y * words + (x >> 6)] |= 1UL << (x & 63);
             }
+        }
     }
 
     /// <summary>The answer for the part of the picture from (x0, y0) to (x1, y1), clamped to the picture.</summary>
@@ -76,40 +64,46 @@ internal sealed class TextureCoverage
     {
         if (parts.TryGetValue((x0, y0, x1, y1), out var part)) return part;
         part = Measure(new Box(Math.Max(0, x0), Math.Max(0, y0), Math.Min(width, x1), Math.Min(height, y1)));
-        if (parts.Count < 4096) parts[(x0, y0, x1, y1)] = part; // a picture drawn at ever new parts (a scroll) stops being kept
+        if (parts.Count < 256) parts[(x0, y0, x1, y1)] = part; // a picture drawn at ever new parts stops keeping them
         return part;
     }
 
     Part Measure(Box r)
     {
         if (r.IsEmpty) return default;
-        int cx0 = r.X0 / Cell, cy0 = r.Y0 / Cell, cx1 = (r.X1 + Cell - 1) / Cell, cy1 = (r.Y1 + Cell - 1) / Cell;
-        int x0 = int.MaxValue, y0 = int.MaxValue, x1 = int.MinValue, y1 = int.MinValue;
-        for (int cy = cy0; cy < cy1; cy++)
-            for (int cx = cx0; cx < cx1; cx++)
+        // linear filtering at the part's edges mixes in the texels just outside it: those count too
+        var g = new Box(Math.Max(0, r.X0 - 1), Math.Max(0, r.Y0 - 1), Math.Min(width, r.X1 + 1), Math.Min(height, r.Y1 + 1));
+        int x0 = int.MaxValue, y0 = -1, x1 = int.MinValue, y1 = -1;
+        for (int y = g.Y0; y < g.Y1; y++)
+        {
+            int first = -1, last = -1;
+            for (int w = g.X0 >> 6; w <= (g.X1 - 1) >> 6; w++)
             {
-                int i = (cy * columns + cx) * 4;
-                if (boxes[i + 2] == 0) continue;
-                // the cell's pixels with coverage, cut to the part
-                int bx0 = Math.Max(r.X0, cx * Cell + boxes[i]), by0 = Math.Max(r.Y0, cy * Cell + boxes[i + 1]);
-                int bx1 = Math.Min(r.X1, cx * Cell + boxes[i + 2]), by1 = Math.Min(r.Y1, cy * Cell + boxes[i + 3]);
-                if (bx1 <= bx0 || by1 <= by0) continue;
-                if (bx0 < x0) x0 = bx0;
-                if (by0 < y0) y0 = by0;
-                if (bx1 > x1) x1 = bx1;
-                if (by1 > y1) y1 = by1;
+                ulong bits = shown[y * words + w];
+                int lo = w * 64;
+                if (g.X0 > lo) bits &= ~0UL << (g.X0 - lo);
+                if (g.X1 < lo + 64) bits &= (1UL << (g.X1 - lo)) - 1;
+                if (bits == 0) continue;
+                if (first < 0) first = lo + System.Numerics.BitOperations.TrailingZeroCount(bits);
+                last = lo + 63 - System.Numerics.BitOperations.LeadingZeroCount(bits);
             }
-        if (x1 <= x0) return default; // nothing of the part shows
-        var shown = new Box(Math.Max(r.X0, x0 - 1), Math.Max(r.Y0, y0 - 1), Math.Min(r.X1, x1 + 1), Math.Min(r.Y1, y1 + 1));
-        return new Part(shown, LargestOpaque(r, cx0, cy0, cx1, cy1));
+            if (first < 0) continue;
+            if (y0 < 0) y0 = y;
+            y1 = y;
+            if (first < x0) x0 = first;
+            if (last > x1) x1 = last;
+        }
+        if (y0 < 0) return default; // nothing of the part shows
+        var box = new Box(Math.Max(r.X0, x0 - 1), Math.Max(r.Y0, y0 - 1), Math.Min(r.X1, x1 + 2), Math.Min(r.Y1, y1 + 2));
+        return new Part(box, LargestOpaque(r, r.X0 / Cell, r.Y0 / Cell, (r.X1 + Cell - 1) / Cell, (r.Y1 + Cell - 1) / Cell));
     }
 
     /// <summary>The largest rectangle of opaque cells touching the part (the histogram method, row by row), cut to the part.</summary>
     Box LargestOpaque(Box r, int cx0, int cy0, int cx1, int cy1)
     {
         int n = cx1 - cx0;
-        var heights = new int[n];
-        var stack = new int[n + 1];
+        if (heights.Length < n + 1) { heights = new int[n + 1]; stack = new int[n + 1]; }
+        Array.Clear(heights, 0, n);
         long best = 0;
         var bestBox = default(Box);
         for (int cy = cy0; cy < cy1; cy++)
