@@ -14,7 +14,7 @@ public class DrawnPixelsTests
     [Theory]
     // scenario, fewest screens of pixels drawn unblended, most screens sent in all
     [InlineData("main-busy", 1.0, 2.3)]   // the barn opaque; the fever frame's clear middle not sent
-    [InlineData("album", 2.0, 4.8)]       // the book's pages opaque, twice
+    [InlineData("album", 1.2, 3.4)]       // the book's pages opaque; the game under them not sent
     [InlineData("balloons", 1.0, 1.9)]
     public void A_scene_drawn_the_cheap_way_is_the_picture_drawn_whole(string scenario, double opaqueScreens, double sentScreens)
     {
@@ -33,11 +33,15 @@ public class DrawnPixelsTests
         // the frame's clear middle stretched over most of the window: nothing of it is sent
         Assert.Equal(0, counts["centre"]["pixels"]);
         Assert.Equal(460 * 600, counts["centre"]["whole_pixels"]);
-        // the background, and the opaque middles of the upright, mirrored, flipped and clipped cards (about 0.36 of
-        // each), unblended; not the half-transparent one nor the turned one
+        // an opaque card's middle (all but its soft rims: 0.36 of it) unblended; not a half-transparent nor a turned one
+        Assert.InRange(counts["card"]["opaque"], 0.3 * 333 * 252, 0.4 * 333 * 252);
+        Assert.Equal(0, counts["half"]["opaque"]);
+        Assert.Equal(0, counts["turned"]["opaque"]);
+        // all together: the background unblended (less what the cards cover) and the cards' middles
         var f = counts["fixture"];
-        Assert.InRange(f["opaque"] - 540 * 960, 90_000, 120_000);
+        Assert.InRange(f["opaque"], 0.8 * Screen, 1.3 * Screen);
         Assert.Equal(0, f["whole_opaque"]);
+        foreach (var part in new[] { "card", "half", "turned" }) SamePicture(dir, part);
         SamePicture(dir, "fixture");
     }
 

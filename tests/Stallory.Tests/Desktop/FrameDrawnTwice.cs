@@ -48,7 +48,9 @@ internal sealed class FrameDrawnTwice : Microsoft.Xna.Framework.Game
         base.Draw(gameTime);
         if (++frames < 5 || line != null) return;
         var renderer = (IRenderer)Activator.CreateInstance(RendererType, BindingFlags.Instance | BindingFlags.NonPublic, null, new object[] { GraphicsDevice }, null);
-        line = scenario == "fixture" ? DrawTwice(renderer, "fixture", Fixture()) + "\n" + DrawTwice(renderer, "centre", Fixture().GetRange(1, 1))
+        line = scenario == "fixture"
+            ? string.Join('\n', new[] { ("fixture", 0, 12), ("centre", 1, 1), ("card", 3, 1), ("half", 6, 1), ("turned", 10, 1) }
+                .Select(f => DrawTwice(renderer, f.Item1, Fixture().GetRange(f.Item2, f.Item3))))
             : DrawTwice(renderer, scenario, Play(BenchScenarios.Find(scenario)));
         Exit();
     }
