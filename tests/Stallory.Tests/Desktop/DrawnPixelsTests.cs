@@ -14,7 +14,7 @@ public class DrawnPixelsTests
     [Theory]
     // scenario, fewest screens of pixels drawn unblended, most screens sent in all
     [InlineData("main-busy", 1.0, 2.3)]   // the barn opaque; the fever frame's clear middle not sent
-    [InlineData("album", 1.2, 3.4)]       // the book's pages opaque; the game under them not sent
+    [InlineData("album", 1.2, 2.8)]       // the book's pages opaque; the game and the dim under them not sent
     [InlineData("balloons", 1.0, 1.9)]
     public void A_scene_drawn_the_cheap_way_is_the_picture_drawn_whole(string scenario, double opaqueScreens, double sentScreens)
     {

@@ -125,9 +125,10 @@ internal sealed class MonoGameRenderer : IRenderer
     int quadsSent;
 
     /// <summary>
-    /// An opaque middle of at least this many screen pixels is drawn unblended in a batch of its own: software
-    /// GL fills it faster and drops what was binned before under every 64 × 64 tile it covers wholly (the game
-    /// beneath the album's book). Smaller ones are not worth the two extra batches.
+    /// An opaque middle of at least this many screen pixels is drawn unblended, in a batch of its own unless the
+    /// draw before was unblended too: software GL fills it faster and drops what was binned before under every
+    /// 64 × 64 tile it covers wholly, and the draws before it lose what it covers. Smaller ones are not worth the
+    /// extra batches.
     /// </summary>
     const float OpaqueSplitPixels = 128 * 128;
 
@@ -447,6 +448,7 @@ internal sealed class MonoGameRenderer : IRenderer
     void CutAround(ref Command c, int i, in Cover o)
     {
         var src = c.Src;
+        if (src.Width == 1 && src.Height == 1) { CutFillAround(c, i, o); return; }
         float sx = c.XAxis.X / src.Width, sy = c.YAxis.Y / src.Height;   // screen pixels a texel, signed
         // the texel columns and rows whose place on the screen is inside the cover
         float u0 = src.X + (o.X0 - c.TopLeft.X) / sx, u1 = src.X + (o.X1 - c.TopLeft.X) / sx;
@@ -464,6 +466,35 @@ internal sealed class MonoGameRenderer : IRenderer
             if (hx0 > src.X) Piece(c, i, new(src.X, top, hx0, bottom));
             if (hx1 < src.Right) Piece(c, i, new(hx1, top, src.Right, bottom));
         }
+    }
+
+    /// <summary>
+    /// A quad of one texel (a plain fill, like a dim over the screen) is the same colour wherever it is cut: it
+    /// is cut on whole pixels, a pixel inside the cover's edges, which no pixel centre lies on.
+    /// </summary>
+    void CutFillAround(in Command c, int i, in Cover o)
+    {
+        float x0 = MathF.Min(c.TopLeft.X, c.TopLeft.X + c.XAxis.X), x1 = MathF.Max(c.TopLeft.X, c.TopLeft.X + c.XAxis.X);
+        float y0 = MathF.Min(c.TopLeft.Y, c.TopLeft.Y + c.YAxis.Y), y1 = MathF.Max(c.TopLeft.Y, c.TopLeft.Y + c.YAxis.Y);
+        float hx0 = MathF.Max(x0, MathF.Ceiling(o.X0) + 1), hx1 = MathF.Min(x1, MathF.Floor(o.X1) - 1);
+        float hy0 = MathF.Max(y0, MathF.Ceiling(o.Y0) + 1), hy1 = MathF.Min(y1, MathF.Floor(o.Y1) - 1);
+        if (hx1 <= hx0 || hy1 <= hy0) return;
+        firstPiece[i] = pieceCount; pieceRun[i] = 0;
+        if (hy0 > y0) FillPiece(c, i, x0, y0, x1, hy0);
+        if (hy1 < y1) FillPiece(c, i, x0, hy1, x1, y1);
+        if (hx0 > x0) FillPiece(c, i, x0, hy0, hx0, hy1);
+        if (hx1 < x1) FillPiece(c, i, hx1, hy0, x1, hy1);
+    }
+
+    void FillPiece(in Command whole, int i, float x0, float y0, float x1, float y1)
+    {
+        var c = whole;
+        c.TopLeft = new System.Numerics.Vector2(x0, y0);
+        c.XAxis = new System.Numerics.Vector2(x1 - x0, 0);
+        c.YAxis = new System.Numerics.Vector2(0, y1 - y0);
+        if (pieceCount == pieces.Length) Array.Resize(ref pieces, pieces.Length * 2);
+        pieces[pieceCount++] = c;
+        pieceRun[i]++;
     }
 
     void Piece(in Command whole, int i, TextureCoverage.Box box)
