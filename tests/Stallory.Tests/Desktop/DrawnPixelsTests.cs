@@ -37,11 +37,16 @@ public class DrawnPixelsTests
         Assert.InRange(counts["card"]["opaque"], 0.3 * 333 * 252, 0.4 * 333 * 252);
         Assert.Equal(0, counts["half"]["opaque"]);
         Assert.Equal(0, counts["turned"]["opaque"]);
-        // all together: the background unblended (less what the cards cover) and the cards' middles
+        // a card wholly under a later opaque middle is not sent
+        Assert.Equal(counts["big"]["pixels"], counts["hidden"]["pixels"]);
+        Assert.True(counts["hidden"]["whole_pixels"] > counts["big"]["whole_pixels"]);
+        // all together: the background unblended less what the cards cover, the cards' middles; the dim not sent
+        // under the big card
         var f = counts["fixture"];
-        Assert.InRange(f["opaque"], 0.8 * Screen, 1.3 * Screen);
+        Assert.InRange(f["opaque"], 0.5 * Screen, 1.3 * Screen);
+        Assert.InRange(f["whole_pixels"] - f["pixels"], 0.2 * Screen, Screen);
         Assert.Equal(0, f["whole_opaque"]);
-        foreach (var part in new[] { "card", "half", "turned" }) SamePicture(dir, part);
+        foreach (var part in new[] { "card", "half", "turned", "hidden" }) SamePicture(dir, part);
         SamePicture(dir, "fixture");
     }
 

@@ -49,7 +49,7 @@ internal sealed class FrameDrawnTwice : Microsoft.Xna.Framework.Game
         if (++frames < 5 || line != null) return;
         var renderer = (IRenderer)Activator.CreateInstance(RendererType, BindingFlags.Instance | BindingFlags.NonPublic, null, new object[] { GraphicsDevice }, null);
         line = scenario == "fixture"
-            ? string.Join('\n', new[] { ("fixture", 0, 12), ("centre", 1, 1), ("card", 3, 1), ("half", 6, 1), ("turned", 10, 1) }
+            ? string.Join('\n', new[] { ("fixture", 0, 15), ("centre", 1, 1), ("card", 3, 1), ("half", 6, 1), ("turned", 10, 1), ("hidden", 13, 2), ("big", 14, 1) }
                 .Select(f => DrawTwice(renderer, f.Item1, Fixture().GetRange(f.Item2, f.Item3))))
             : DrawTwice(renderer, scenario, Play(BenchScenarios.Find(scenario)));
         Exit();
@@ -90,7 +90,7 @@ internal sealed class FrameDrawnTwice : Microsoft.Xna.Framework.Game
     /// <summary>
     /// Pictures with what the cheap way handles: an opaque background stretched over the window, a frame's clear
     /// middle stretched big, an opaque card with soft edges at an uneven place — upright, mirrored, flipped,
-    /// half transparent, under a clip — and a turned one.
+    /// half transparent, under a clip — a turned one, and a dim and a small card under a big one.
     /// </summary>
     static List<Action<IRenderer>> Fixture()
     {
@@ -116,6 +116,10 @@ internal sealed class FrameDrawnTwice : Microsoft.Xna.Framework.Game
             r => r.SetClip(null),
             r => r.DrawQuad(card, whole, new Vector2(300, 60), new Vector2(200, 60), new Vector2(-48, 160), EngineColor.White),
             r => r.DrawQuad(tight, new EngineRect(12, 12, 24, 24), new Vector2(90.3f, 640.6f), new Vector2(380, 0), new Vector2(0, 260), EngineColor.White),
+            // a dim over everything, a small card and a big one over both
+            r => r.DrawQuad(Texture.White, new EngineRect(0, 0, 1, 1), Vector2.Zero, new Vector2(540, 0), new Vector2(0, 960), new EngineColor(0.16f, 0.1f, 0.08f, 0.6f)),
+            r => r.DrawQuad(card, whole, new Vector2(200.2f, 420.9f), new Vector2(120, 0), new Vector2(0, 96), EngineColor.White),
+            r => r.DrawQuad(card, whole, new Vector2(40.6f, 300.3f), new Vector2(460, 0), new Vector2(0, 368), EngineColor.White),
         };
     }
 
