@@ -4,14 +4,15 @@ namespace Stallory.Tests;
 
 /// <summary>
 /// The entry point of the test assembly, for child processes that tests start and kill
-/// (<c>dotnet Stallory.Tests.dll save-loop DIR</c>): the test runner itself never calls it.
+/// (<c>dotnet Stallory.Tests.dll save-loop DIR</c>, <c>draw-twice DIR SCENARIO</c>): the test runner itself never calls it.
 /// </summary>
 public static class ChildProgram
 {
     public static int Main(string[] args)
     {
         if (args.Length == 2 && args[0] == "save-loop") return SaveLoop(args[1]);
-        Console.Error.WriteLine("usage: save-loop DIR");
+        if (args.Length == 3 && args[0] == "draw-twice") return Desktop.FrameDrawnTwice.Run(args[1..]);
+        Console.Error.WriteLine("usage: save-loop DIR | draw-twice DIR SCENARIO");
         return 64;
     }
 

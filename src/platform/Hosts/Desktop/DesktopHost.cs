@@ -67,6 +67,9 @@ public sealed class DesktopHost : Game
             SynchronizeWithVerticalRetrace = !options.Uncapped,
             PreferMultiSampling = false,
             GraphicsProfile = Microsoft.Xna.Framework.Graphics.GraphicsProfile.HiDef,
+            // Nothing is depth-tested. Without a depth buffer software GL also skips, under every 64 × 64 tile an
+            // opaque unblended quad covers wholly, what was drawn there before (the game under the album's book).
+            PreferredDepthStencilFormat = Microsoft.Xna.Framework.Graphics.DepthFormat.None,
         };
         // Blended pictures are mixed in a render target; coming back must not wipe what the frame drew.
         graphics.PreparingDeviceSettings += (_, e) =>
