@@ -151,12 +151,15 @@ public static class AlbamScene
         return card;
     }
 
+    // the pages beneath the turning one: hidden while the pages lie still over them, as they would only be drawn twice
+    const string Back = "Book/BookBack";
     const string List = "Book/Pages/List", Detail = "Book/Pages/Detail", Pages = "Book/Pages", Photo = "Book/Pages/Detail/PhotoMask",
         CutDim = "Book/Pages/Detail/CutDim";
 
     /// <summary>Which page shows, at rest: the list or a level's page.</summary>
     static AnimationClip Rest(string name, bool onDetail) => new AnimationClip(name, 0.1f).Steady()
         .Animate(Pages, Channel.ScaleX, Key.Step(0, 1))
+        .Active(Back, (0, false))
         .Active(List, (0, !onDetail)).Active(Detail, (0, onDetail))
         .Animate(Photo, Channel.Scale, Key.Step(0, 1))
         .Animate(Photo, Channel.AnchoredY, Key.Step(0, PhotoY))
@@ -172,7 +175,8 @@ public static class AlbamScene
     static AnimationClip Turn(string name, float length, float fold, bool? toDetail, bool callChange)
     {
         var clip = new AnimationClip(name, length).Steady()
-            .Animate(Pages, Channel.ScaleX, (0, 1), (fold, 0.02f), (length, 1));
+            .Animate(Pages, Channel.ScaleX, (0, 1), (fold, 0.02f), (length, 1))
+            .Active(Back, (0, true));
         if (toDetail is bool d) clip.Active(List, (0, d), (fold, !d)).Active(Detail, (0, !d), (fold, d));
         if (callChange) clip.Event(fold, "OnChangeDetail");
         return clip;
@@ -184,7 +188,7 @@ public static class AlbamScene
             .Animate("Dim", Channel.ColorA, Key.Linear(0, 0), Key.Linear(0.3f, DimAlpha))
             .Animate("Book", Channel.Scale, (0, 0.6f), (0.3f, 1.05f), (0.45f, 1))
             .Animate("Book", Channel.Alpha, Key.Linear(0, 0), Key.Linear(0.2f, 1))
-            .Active(List, (0, true)).Active(Detail, (0, false))
+            .Active(List, (0, true)).Active(Detail, (0, false)).Active(Back, (0, false))
             .Event(0.45f, "EndFadeIn"))
         .State("List", Rest("List", onDetail: false))
         .State("OpenDetail", Turn("OpenDetail", 0.5f, 0.2f, toDetail: true, callChange: true))

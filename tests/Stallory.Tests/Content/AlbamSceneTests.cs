@@ -116,6 +116,21 @@ public sealed class AlbamSceneTests : IDisposable
         Assert.Empty(Errors);
     }
 
+    [Fact]
+    public void The_pages_beneath_show_only_while_a_page_turns()
+    {
+        OpenAlone(level: 5, rows: FourLevelsAndALoop());
+        var back = Find("BookBack");
+        Assert.False(back.ActiveInHierarchy); // the still pages cover it whole
+        Host.TapUI(Entries[0]);
+        Host.StepSeconds(0.1f);
+        Assert.Equal("OpenDetail", Album.canvasAnimator.CurrentStateName);
+        Assert.True(back.ActiveInHierarchy); // seen beside the folding page
+        Host.StepSeconds(0.7f);
+        Assert.Equal("Detail", Album.canvasAnimator.CurrentStateName);
+        Assert.False(back.ActiveInHierarchy);
+    }
+
     [Theory]
     // record level, all cleared, page → cleared
     [InlineData(4, false, 3, true)]
