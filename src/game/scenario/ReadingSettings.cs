@@ -17,7 +17,8 @@ public static class ReadingSettings
         get
         {
             int v = VeltoStorageManager.LoadOrDefault(VeltoStorageFilename.Settings_Data, Const.TextSpeedTag, (int)TextSpeed.Normal);
-            return Enum.IsDefined((TextSpeed)v) ? (TextSpeed)v : TextSpeed.Normal;
+            // a range check, not Enum.IsDefined: its cached names can be collected and are then made again mid-frame
+            return v is >= (int)TextSpeed.Slow and <= (int)TextSpeed.Instant ? (TextSpeed)v : TextSpeed.Normal;
         }
     }
 
