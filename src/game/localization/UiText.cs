@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Stallory.Engine;
 
 namespace Stallory;
@@ -56,7 +57,7 @@ public static class UiText
         if (json == null) { problem = "is missing"; return new Dictionary<string, string>(); }
         try
         {
-            return JsonSerializer.Deserialize<Dictionary<string, string>>(json) ?? new Dictionary<string, string>();
+            return JsonSerializer.Deserialize(json, UiTextJson.Default.DictionaryStringString) ?? new Dictionary<string, string>();
         }
         catch (JsonException e)
         {
@@ -78,3 +79,7 @@ public static class UiText
         warned.Clear();
     }
 }
+
+// the tables' reader made at build time: no reflection before the title's first frame
+[JsonSerializable(typeof(Dictionary<string, string>))]
+internal sealed partial class UiTextJson : JsonSerializerContext;

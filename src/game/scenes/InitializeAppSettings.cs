@@ -28,14 +28,20 @@ public static class InitializeAppSettings
             started.Add(world, null);
         }
 
-        CrashReporter.Initialize(world, CrashReportId(world), world.App.Version, "");
+        var crashReportId = CrashReportId(world);
+        BootTrace.Mark("product settings");
+        CrashReporter.Initialize(world, crashReportId, world.App.Version, "");
+        BootTrace.Mark("crash reporter");
         // An intact save the game may not read stops the start here, before any scene could start over it.
         DataManager.CheckAtStart();
+        BootTrace.Mark("save checked");
         world.App.TargetFrameRate = FrameRate;
         KeepAlive(world, DontDestroyObjectPath);
+        BootTrace.Mark(DontDestroyObjectPath);
         if (ScreenExtensions.IsNarrowScreen()) KeepAlive(world, MarginCanvasPath);
         // What became of the save (restored, lost, cannot be saved) is told over every scene.
         KeepAlive(world, StorageNoticePath);
+        BootTrace.Mark(StorageNoticePath);
         // Leaving full-screen mode brings a phone's system bars back; a desktop window has none to show.
     }
 

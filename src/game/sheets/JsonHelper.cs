@@ -1,4 +1,6 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Stallory;
 
@@ -15,7 +17,13 @@ public static class JsonHelper
     }
 
     /// <summary>How sheet rows are read and written: public fields by their exact names.</summary>
-    public static JsonSerializerOptions Options { get; } = ReadOnly(new JsonSerializerOptions { IncludeFields = true });
+    // The level list, which the title reads before its first frame, has its reader made at build time (no reflection
+    // at start-up); the other record types are read by reflection, the same way.
+    public static JsonSerializerOptions Options { get; } = ReadOnly(new JsonSerializerOptions
+    {
+        IncludeFields = true,
+        TypeInfoResolver = JsonTypeInfoResolver.Combine(SheetJson.Default, new DefaultJsonTypeInfoResolver()),
+    });
 
     static JsonSerializerOptions ReadOnly(JsonSerializerOptions options)
     {
@@ -43,3 +51,7 @@ public static class JsonHelper
     /// <summary>The record type of a sheet by its class name, or none.</summary>
     public static Type RecordType(string className) => typeof(JsonHelper).Assembly.GetType(nameof(Stallory) + "." + className);
 }
+
+[JsonSourceGenerationOptions(IncludeFields = true)]
+[JsonSerializable(typeof(JsonHelper.Wrapper<LevelData>))]
+internal sealed partial class SheetJson : JsonSerializerContext;

@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Stallory.Engine;
 
 namespace Stallory;
@@ -42,18 +43,15 @@ public sealed class ProductSettings
     /// <summary>Where analytics events are uploaded; empty: they stay on this machine.</summary>
     public string AnalyticsEndpoint { get; set; } = "";
 
-    static readonly JsonSerializerOptions Options = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-    };
+    // camelCase names, an unknown member refused, comments skipped; the readers are made at build time, so the
+    // first start pays no reflection over these types
+    static JsonSerializerOptions Options => ProductSettingsJson.Default.Options;
 
     /// <summary>Reads settings from JSON text, then applies the overrides <paramref name="environment"/> gives (the process's when none).</summary>
     public static ProductSettings Parse(string json, Func<string, string> environment = null, string source = "settings.json")
     {
         ProductSettings settings;
-        try { settings = JsonSerializer.Deserialize<ProductSettings>(json, Options) ?? new ProductSettings(); }
+        try { settings = JsonSerializer.Deserialize(json, ProductSettingsJson.Default.ProductSettings) ?? new ProductSettings(); }
         catch (JsonException e) { throw new InvalidDataException($"{source} is not valid product settings: {e.Message}", e); }
         settings.ApplyEnvironment(environment ?? Environment.GetEnvironmentVariable);
         return settings;
@@ -77,7 +75,7 @@ public sealed class ProductSettings
                 object value = p.PropertyType == typeof(string) ? text
                     : p.PropertyType == typeof(string[]) && !text.TrimStart().StartsWith('[')
                         ? text.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries)
-                        : JsonSerializer.Deserialize(text, p.PropertyType, Options);
+                        : JsonSerializer.Deserialize(text, Options.GetTypeInfo(p.PropertyType));
                 p.SetValue(this, value);
             }
             catch (JsonException e) { throw new InvalidDataException($"{name} does not hold a valid value: {e.Message}", e); }
@@ -109,3 +107,10 @@ public sealed class ProductSettings
         currentRoot = settings == null ? null : World.Current.Resources.ContentRoot;
     }
 }
+
+[JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase,
+    UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow, ReadCommentHandling = JsonCommentHandling.Skip)]
+[JsonSerializable(typeof(ProductSettings))]
+[JsonSerializable(typeof(string[]))]
+[JsonSerializable(typeof(float))]
+internal sealed partial class ProductSettingsJson : JsonSerializerContext;

@@ -2,6 +2,8 @@ using System.Runtime.ExceptionServices;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using Stallory.Engine;
 
 namespace Stallory;
@@ -54,10 +56,13 @@ public static class VeltoStorageManager
         object decoded;
     }
 
+    // The entries and the values the game stores have their readers made at build time (no reflection at start-up);
+    // any other value type is still read and written by reflection, the same way.
     internal static readonly JsonSerializerOptions JsonOptions = new()
     {
         IncludeFields = true,
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        TypeInfoResolver = JsonTypeInfoResolver.Combine(StorageJson.Default, new DefaultJsonTypeInfoResolver()),
     };
 
     static readonly Dictionary<string, List<DataSet>> dataSetDictionary = new(StringComparer.Ordinal);
@@ -242,3 +247,13 @@ public static class VeltoStorageManager
         ExceptionDispatchInfo.Capture(error).Throw();
     }
 }
+
+[JsonSourceGenerationOptions(IncludeFields = true)]
+[JsonSerializable(typeof(Serialization<VeltoStorageManager.DataSet>))]
+[JsonSerializable(typeof(Serialization<int>))]
+[JsonSerializable(typeof(Serialization<long>))]
+[JsonSerializable(typeof(Serialization<float>))]
+[JsonSerializable(typeof(Serialization<double>))]
+[JsonSerializable(typeof(Serialization<bool>))]
+[JsonSerializable(typeof(Serialization<string>))]
+internal sealed partial class StorageJson : JsonSerializerContext;

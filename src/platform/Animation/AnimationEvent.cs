@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
-using System.Linq.Expressions;
 using System.Reflection;
+using System.Reflection.Emit;
 
 namespace Stallory.Engine;
 
@@ -74,27 +74,36 @@ internal static class AnimationEventDispatch
             {
                 if (m.Name != key.name || m.IsGenericMethodDefinition) continue;
                 var ps = m.GetParameters();
-                bool usable = ps.Length == 0 || (ps.Length == 1 && Argument(ps[0].ParameterType, null) != null);
+                bool usable = ps.Length == 0 || (ps.Length == 1 && Takes(ps[0].ParameterType));
                 if (!usable) continue;
                 if (chosen == null || ps.Length > chosen.GetParameters().Length) chosen = m; // one argument beats none
             }
         if (chosen == null) return null;
-        var c = Expression.Parameter(typeof(Component), "c");
-        var e = Expression.Parameter(typeof(AnimationEvent), "e");
+        // a small method made at run time: cast the component, push the argument, call (the result is dropped)
         var parameters = chosen.GetParameters();
-        var args = parameters.Length == 0 ? Array.Empty<Expression>() : new[] { Argument(parameters[0].ParameterType, e) };
-        var call = Expression.Call(Expression.Convert(c, key.type), chosen, args);
-        return Expression.Lambda<Action<Component, AnimationEvent>>(call, c, e).Compile();
+        var method = new DynamicMethod("AnimationEvent_" + key.name, typeof(void), new[] { typeof(Component), typeof(AnimationEvent) },
+            typeof(AnimationEvent).Module, skipVisibility: true);
+        var il = method.GetILGenerator();
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Castclass, key.type);
+        if (parameters.Length == 1)
+        {
+            if (Argument(parameters[0].ParameterType) is { } getter) { il.Emit(OpCodes.Ldarg_1); il.Emit(OpCodes.Callvirt, getter); }
+            else il.Emit(OpCodes.Ldarg_1);
+        }
+        il.Emit(OpCodes.Callvirt, chosen);
+        if (chosen.ReturnType != typeof(void)) il.Emit(OpCodes.Pop);
+        il.Emit(OpCodes.Ret);
+        return method.CreateDelegate<Action<Component, AnimationEvent>>();
     }
 
-    /// <summary>The event's value for a parameter type (null when the type takes none).</summary>
-    static Expression Argument(Type type, ParameterExpression e)
-    {
-        e ??= Expression.Parameter(typeof(AnimationEvent));
-        if (type == typeof(string)) return Expression.Property(e, nameof(AnimationEvent.StringParameter));
-        if (type == typeof(int)) return Expression.Property(e, nameof(AnimationEvent.IntParameter));
-        if (type == typeof(float)) return Expression.Property(e, nameof(AnimationEvent.FloatParameter));
-        if (type == typeof(AnimationEvent)) return e;
-        return null;
-    }
+    /// <summary>Whether a parameter type takes the event's value (string, int, float, or the event itself).</summary>
+    static bool Takes(Type type) => type == typeof(AnimationEvent) || Argument(type) != null;
+
+    /// <summary>The getter of the event's value for a parameter type (none for the event itself or a type that takes none).</summary>
+    static MethodInfo Argument(Type type) =>
+        type == typeof(string) ? typeof(AnimationEvent).GetProperty(nameof(AnimationEvent.StringParameter))!.GetMethod
+        : type == typeof(int) ? typeof(AnimationEvent).GetProperty(nameof(AnimationEvent.IntParameter))!.GetMethod
+        : type == typeof(float) ? typeof(AnimationEvent).GetProperty(nameof(AnimationEvent.FloatParameter))!.GetMethod
+        : null;
 }

@@ -1,6 +1,6 @@
-using System.Linq.Expressions;
 using System.Numerics;
 using System.Reflection;
+using System.Reflection.Emit;
 
 namespace Stallory.Engine;
 
@@ -112,13 +112,19 @@ internal sealed class MemberTrack : AnimationTrack
             }
             if (info == null || (valueType != typeof(float) && valueType != typeof(int) && valueType != typeof(bool)))
                 throw new ArgumentException($"{type.Name} has no float, int or bool field or property \"{member}\" to animate.");
-            var c = Expression.Parameter(typeof(Component), "c");
-            var v = Expression.Parameter(typeof(float), "v");
-            Expression value = valueType == typeof(float) ? v
-                : valueType == typeof(int) ? Expression.Call(typeof(Mathf).GetMethod(nameof(Mathf.RoundToInt))!, v)
-                : Expression.GreaterThan(v, Expression.Constant(0.5f));
-            var body = Expression.Assign(Expression.MakeMemberAccess(Expression.Convert(c, type), info), value);
-            var compiled = Expression.Lambda<Action<Component, float>>(body, c, v).Compile();
+            // a small method made at run time: cast the component, convert the value, store it in the field or property
+            var method = new DynamicMethod("Set_" + member, typeof(void), new[] { typeof(Component), typeof(float) },
+                typeof(AnimationTrack).Module, skipVisibility: true);
+            var il = method.GetILGenerator();
+            il.Emit(OpCodes.Ldarg_0);
+            il.Emit(OpCodes.Castclass, type);
+            il.Emit(OpCodes.Ldarg_1);
+            if (valueType == typeof(int)) il.Emit(OpCodes.Call, typeof(Mathf).GetMethod(nameof(Mathf.RoundToInt), new[] { typeof(float) })!);
+            else if (valueType == typeof(bool)) { il.Emit(OpCodes.Ldc_R4, 0.5f); il.Emit(OpCodes.Cgt); }
+            if (info is FieldInfo field) il.Emit(OpCodes.Stfld, field);
+            else il.Emit(OpCodes.Callvirt, ((PropertyInfo)info).GetSetMethod(nonPublic: true)!);
+            il.Emit(OpCodes.Ret);
+            var compiled = method.CreateDelegate<Action<Component, float>>();
             setters[(type, member)] = compiled;
             return compiled;
         }

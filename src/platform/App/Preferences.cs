@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Stallory.Engine;
 
@@ -59,9 +60,9 @@ public sealed class Preferences
     public string GetString(string key, string defaultValue = "") =>
         values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() : defaultValue;
 
-    public void SetInt(string key, int value) => Set(key, JsonSerializer.SerializeToElement(value));
-    public void SetFloat(string key, float value) => Set(key, JsonSerializer.SerializeToElement((double)value));
-    public void SetString(string key, string value) => Set(key, JsonSerializer.SerializeToElement(value ?? ""));
+    public void SetInt(string key, int value) => Set(key, JsonSerializer.SerializeToElement(value, PreferencesJson.Default.Int32));
+    public void SetFloat(string key, float value) => Set(key, JsonSerializer.SerializeToElement((double)value, PreferencesJson.Default.Double));
+    public void SetString(string key, string value) => Set(key, JsonSerializer.SerializeToElement(value ?? "", PreferencesJson.Default.String));
 
     public void DeleteKey(string key)
     {
@@ -111,3 +112,9 @@ public sealed class Preferences
         return true;
     }
 }
+
+// the values' writers made at build time: no reflection when the first preference is set
+[JsonSerializable(typeof(int))]
+[JsonSerializable(typeof(double))]
+[JsonSerializable(typeof(string))]
+internal sealed partial class PreferencesJson : JsonSerializerContext;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using System.Security.Cryptography;
-using System.Xml;
 using SkiaSharp;
 using Svg.Skia;
 
@@ -19,27 +18,28 @@ internal static class SvgArt
 
     internal static SvgInfo ReadInfo(string file)
     {
-        using var reader = XmlReader.Create(file, new XmlReaderSettings { DtdProcessing = DtdProcessing.Ignore, XmlResolver = null });
-        reader.MoveToContent();
+        // the root's attributes by a small reader of its own: no XML library loaded to size a picture
+        var root = SvgRoot.ReadAttributes(file);
+        string Attribute(string name) => root.GetValueOrDefault(name);
         float w = 0, h = 0;
-        var viewBox = reader.GetAttribute("viewBox");
+        var viewBox = Attribute("viewBox");
         if (!string.IsNullOrEmpty(viewBox))
         {
             var parts = viewBox.Split(new[] { ' ', ',' }, StringSplitOptions.RemoveEmptyEntries);
             if (parts.Length == 4) { w = ParseFloat(parts[2]); h = ParseFloat(parts[3]); }
         }
-        var width = reader.GetAttribute("width"); var height = reader.GetAttribute("height");
+        var width = Attribute("width"); var height = Attribute("height");
         if (w <= 0 && width != null) w = ParseFloat(width.Replace("px", ""));
         if (h <= 0 && height != null) h = ParseFloat(height.Replace("px", ""));
         var pivot = new Vector2(0.5f, 0.5f);
-        var p = reader.GetAttribute("data-pivot");
+        var p = Attribute("data-pivot");
         if (p != null)
         {
             var parts = p.Split(' ', StringSplitOptions.RemoveEmptyEntries);
             if (parts.Length == 2) pivot = new Vector2(ParseFloat(parts[0]), ParseFloat(parts[1]));
         }
         var border = Vector4.Zero;
-        var b = reader.GetAttribute("data-border");
+        var b = Attribute("data-border");
         if (b != null)
         {
             var parts = b.Split(' ', StringSplitOptions.RemoveEmptyEntries);

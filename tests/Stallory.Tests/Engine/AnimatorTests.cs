@@ -77,6 +77,51 @@ public class AnimatorTests
         Assert.Equal(new[] { "Hit 7", "Say hello", "Weigh 2.5", "End" }, receiver.Calls);
     }
 
+    class Gauge : Behaviour
+    {
+        public readonly List<string> Calls = new();
+        public float level;
+        public bool lit;
+        public int Notches { get; private set; }
+        protected int Count() { Calls.Add("Count"); return Calls.Count; }
+    }
+
+    sealed class BigGauge : Gauge
+    {
+        void Mark(AnimationEvent e) => Calls.Add($"Mark {e.FunctionName} {e.Time}");
+    }
+
+    [Fact]
+    public void Events_reach_inherited_methods_with_results_and_methods_taking_the_event_and_members_animate_by_name()
+    {
+        var clip = new AnimationClip("Fill", 1)
+            .Float<BigGauge>("", nameof(Gauge.level), (0, 0), (1, 2))
+            .Float<BigGauge>("", nameof(Gauge.lit), (0, 0), (1, 1))
+            .Float<BigGauge>("", nameof(Gauge.Notches), (0, 0), (1, 5))
+            .Event(0.25f, "Count")
+            .Event(0.5f, "Mark");
+        var t = new TestHost();
+        using var _t = t;
+        BigGauge gauge = null;
+        t.LoadScene("S", _ =>
+        {
+            var go = new GameObject("Gauge");
+            gauge = go.AddComponent<BigGauge>();
+            go.AddComponent<Animator>().Controller = new AnimatorController().State("Fill", clip);
+        });
+        var seen = new List<(float, bool, int)>();
+        for (int i = 0; i < 12; i++)
+        {
+            t.Host.StepSeconds(0.1f);
+            seen.Add((gauge.level, gauge.lit, gauge.Notches));
+        }
+        Assert.Equal(new[] { "Count", "Mark Mark 0.5" }, gauge.Calls);
+        // ints round half to even (0.5 notch at 0.1 s is 0), bools are on above 0.5
+        Assert.Contains(seen, s => s.Item3 == 2 && !s.Item2);
+        Assert.Equal((2f, true, 5), seen[^1]);
+        Assert.Throws<ArgumentException>(() => new AnimationClip("Bad", 1).Float<BigGauge>("", nameof(Gauge.Calls), (0, 0)));
+    }
+
     [Theory]
     [InlineData(1 / 60f, 0.05f)]
     [InlineData(1 / 60f, 0.37f)]

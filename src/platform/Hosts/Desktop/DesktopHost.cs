@@ -45,6 +45,7 @@ public sealed class DesktopHost : Game
     bool captureRequested, quitSent, everActive;
     int exitCode;
     Log iconLog;
+    DeferredAudioOutput audio;
     bool fullScreen, resizing, restorePending;
     // the window's client size and place before it went full screen
     int windowedWidth, windowedHeight;
@@ -109,8 +110,18 @@ public sealed class DesktopHost : Game
         w.Host = new Bridge(this);
         BootTrace.Mark("renderer");
         var bootLog = new Log { EchoToConsole = true, ConsoleLevel = ConsoleLevel() };
-        if (!w.Mute && MonoGameAudioOutput.TryCreate(bootLog) is { } audio) w.Audio = audio;
-        BootTrace.Mark("audio device");
+        if (!w.Mute)
+        {
+            // the device opens on a worker while the first frame is made; sounds started before wait for it
+            var audioLog = new Log { EchoToConsole = true, ConsoleLevel = ConsoleLevel() };
+            w.Audio = audio = new DeferredAudioOutput(Task.Run(() =>
+            {
+                IAudioOutput opened = MonoGameAudioOutput.TryCreate(audioLog);
+                BootTrace.Mark("audio device open (worker)");
+                return opened;
+            }));
+        }
+        BootTrace.Mark("audio device opening");
         w.ScreenWidth = options.Device?.Width ?? GraphicsDevice.PresentationParameters.BackBufferWidth;
         w.ScreenHeight = options.Device?.Height ?? GraphicsDevice.PresentationParameters.BackBufferHeight;
         world = new World(w);
@@ -130,7 +141,7 @@ public sealed class DesktopHost : Game
         // A window that never had the focus (a virtual display without a window manager) is not paused.
         Activated += (_, _) => { everActive = true; world?.SetPaused(false); };
         Deactivated += (_, _) => { if (!everActive) return; world?.Input.ReleaseAll(); world?.SetPaused(true); };
-        Exiting += (_, _) => { BootTrace.Mark("exiting"); RememberWindow(); SendQuit(); BootTrace.Mark("quit sent"); };
+        Exiting += (_, _) => { BootTrace.Mark("exiting"); RememberWindow(); SendQuit(); audio?.WaitOpened(); BootTrace.Mark("quit sent"); };
         if (options.Device is { } device) world.Screen.SetSize(device.Width, device.Height, device.SafeArea);
         // the window is shown once the loop runs: its remembered place and size are given at the first update
         restorePending = options.RememberPlacement;
