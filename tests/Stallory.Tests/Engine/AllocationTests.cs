@@ -127,17 +127,23 @@ public class AllocationTests
         }
     }
 
+    /// <summary>The record at a level's feeding game past its tutorial, 20 carrots waiting from a moment ago.</summary>
+    static void StandAtAFullField(TestWorld w, int level)
+    {
+        var record = GameDataManager.GameData;
+        record.level = level;
+        record.progressInformation = (int)ProgressInformation.MiniGame;
+        record.horseItemCount = 20;
+        record.lastPlayTime = TimeStamp.FromDateTime(w.Clock.UtcNow);
+    }
+
     [Fact]
     public void A_steady_main_frame_with_twenty_carrots_and_the_music_streaming_allocates_nothing()
     {
         var audio = new RefillingAudio();
         using var w = new TestWorld(audio: audio);
         StalloryContent.Start(w.World);
-        var record = GameDataManager.GameData;
-        record.level = 1;
-        record.progressInformation = (int)ProgressInformation.MiniGame;   // past the tutorial
-        record.horseItemCount = 20;                                       // a full field waits
-        record.lastPlayTime = TimeStamp.FromDateTime(w.Clock.UtcNow);
+        StandAtAFullField(w, level: 1);
         w.Host.LoadScene(MainScene.Name);
         Assert.True(w.Host.StepUntil(() => GameManager.Instance?.GameState == GameState.Main, 600), "the game never began");
         // Horace ends the stroll he is on and then stands (each new stroll starts a routine of the game's own)
@@ -192,12 +198,8 @@ public class AllocationTests
         var audio = new RefillingAudio();
         using var w = new TestWorld(audio: audio);
         StalloryContent.Start(w.World);
-        var record = GameDataManager.GameData;
-        record.level = 1;
-        record.progressInformation = (int)ProgressInformation.MiniGame;
-        record.horseItemCount = 20;
-        record.tensionValue = 0.2f;                                       // below the default: the mood climbs
-        record.lastPlayTime = TimeStamp.FromDateTime(w.Clock.UtcNow);
+        StandAtAFullField(w, level: 1);
+        GameDataManager.GameData.tensionValue = 0.2f;                     // below the default: the mood climbs
         w.Host.LoadScene(MainScene.Name);
         Assert.True(w.Host.StepUntil(() => GameManager.Instance?.GameState == GameState.Main, 600), "the game never began");
         var horse = ParameterManager.Instance.horseParameter;
@@ -238,11 +240,7 @@ public class AllocationTests
         var audio = new RefillingAudio();
         using var w = new TestWorld(audio: audio);
         StalloryContent.Start(w.World);
-        var record = GameDataManager.GameData;
-        record.level = 12;
-        record.progressInformation = (int)ProgressInformation.MiniGame;
-        record.horseItemCount = 20;
-        record.lastPlayTime = TimeStamp.FromDateTime(w.Clock.UtcNow);
+        StandAtAFullField(w, level: 12);
         DevelopmentScenes.Open(w.World, AlbamScene.Name);
         // warm: the book pops in and opens, the carrots arrive, Horace strolls under it
         w.Host.StepFrames(600);
